@@ -1,0 +1,276 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vestrilla.Engine;
+
+/// <summary>
+/// The running game: its objects, scenes, clock, input, settings and data folder, and the frame that drives
+/// them. The window host and the headless host both step this same frame:
+/// sample input; run the pre-update hooks (the game's input wrapper first of all); let the UI handle the
+/// pointer; update every live component in creation order (Start first where due); resume timed routines whose
+/// wait is over; deliver queued native messages; carry out a requested scene load. The host then draws.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly ConcurrentQueue<NativeMessage> _nativeMessages = new();
+    private readonly List<Action> _preUpdate = new();
+    private long _nextIndex;
+    private bool _building;
+    private bool _dirty;
+
+    /// <summary>The host running now; one at a time per process.</summary>
+    public static GameHost? Current { get; private set; }
+
+    internal static GameHost Require() => Current ?? throw new InvalidOperationException("no game host is running");
+
+    public GameHost(IPlatform platform, string dataFolder, string? settingsFile, int width, int height, float dpi = 96f)
+    {
+        Platform = platform;
+        DataFolder = dataFolder;
+        Directory.CreateDirectory(dataFolder);
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenDpi = dpi;
+        Routines = new RoutineScheduler(this);
+        Current = this;
+        Settings = new SettingsStore(settingsFile);
+    }
+
+    public IPlatform Platform { get; }
+    public string DataFolder { get; }
+    public SettingsStore Settings { get; }
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float ScreenDpi { get; set; }
+
+    /// <summary>The renderer that draws cameras into render targets and reads them back.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The audio device the sources play on; silent when there is none.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    internal readonly List<GameObject> Objects = new();
+    internal readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal);
+    internal readonly RoutineScheduler Routines;
+    internal readonly InputState Input = new();
+    internal readonly TimeState Time = new();
+    internal string ActiveScene = "";
+    internal string? PendingScene;
+
+    /// <summary>Runs once a frame, after input is sampled and before the UI and the components see it.</summary>
+    public void AddPreUpdate(Action hook) => _preUpdate.Add(hook);
+
+    /// <summary>The UI's pointer handling, run after the pre-update hooks.</summary>
+    internal Action? UiStep;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> AllObjects => Objects;
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameCount => Time.Frame;
+
+    internal long NextIndex() => _nextIndex++;
+    internal void MarkDirty() => _dirty = true;
+
+    /// <summary>Changes the screen size (the window was resized).</summary>
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Builds the first scene at once, before the first frame.</summary>
+    public void Start(string scene)
+    {
+        PendingScene = scene;
+        CarryOutSceneLoad();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with the sampled input.</summary>
+    public void Step(double deltaSeconds, InputFrame input)
+    {
+        Time.Frame++;
+        Time.Delta = deltaSeconds;
+        if (Time.Frame > 1) Time.Now += deltaSeconds;
+        Input.Advance(input);
+
+        foreach (var hook in _preUpdate.ToArray()) Guard("a pre-update hook", hook);
+        if (UiStep != null) Guard("the UI", UiStep);
+
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Destroyed || !c.Awoken || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (!c.Started)
+            {
+                c.Started = true;
+                GameObject.Safe(c, c.Start);
+                if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            }
+            if (c.HasUpdate) GameObject.Safe(c, c.Update);
+        }
+
+        Routines.Resume();
+        DeliverNativeMessages();
+        if (PendingScene != null) CarryOutSceneLoad();
+        if (_dirty) Compact();
+    }
+
+    private static void Guard(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error($"{what} failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    internal void RequestScene(string name)
+    {
+        if (!Scenes.ContainsKey(name))
+        {
+            Log.Error($"There is no scene named \"{name}\".");
+            return;
+        }
+        PendingScene = name;
+    }
+
+    private void CarryOutSceneLoad()
+    {
+        var name = PendingScene!;
+        PendingScene = null;
+        if (!Scenes.TryGetValue(name, out var builder))
+        {
+            Log.Error($"There is no scene named \"{name}\".");
+            return;
+        }
+        foreach (var go in Objects.ToArray())
+            if (!go.Destroyed && !go.Survives && go.Transform.Parent == null) GameObject.Destroy(go);
+        Compact();
+        ActiveScene = name;
+        _building = true;
+        try { builder(); }
+        catch (Exception e) { Log.Error($"Building the scene \"{name}\" failed: {e.GetType().Name}: {e.Message}"); }
+        finally { _building = false; }
+        var awake = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in awake) Awaken(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.CreationIndex = NextIndex();
+        _components.Add(c);
+        if (_building) _pendingAwake.Add(c);
+        else Awaken(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.Awoken || c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        c.Awoken = true;
+        GameObject.Safe(c, c.Awake);
+        if (c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+        {
+            c.Enabled_Notified = true;
+            GameObject.Safe(c, c.OnEnable);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.GetComponentsInChildren<Component>())
+        {
+            if (!c.GameObject.ActiveInHierarchy && active) continue;
+            if (active)
+            {
+                if (!c.Awoken) { if (!_building) Awaken(c); }
+                else if (c.Enabled && !c.Enabled_Notified) { c.Enabled_Notified = true; GameObject.Safe(c, c.OnEnable); }
+            }
+            else if (c.Enabled_Notified)
+            {
+                c.Enabled_Notified = false;
+                GameObject.Safe(c, c.OnDisable);
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        _components.RemoveAll(c => c.Destroyed);
+        Objects.RemoveAll(o => o.Destroyed);
+        _dirty = false;
+    }
+
+    /// <summary>Every live, awake component, in creation order.</summary>
+    internal IEnumerable<Component> LiveComponents()
+    {
+        foreach (var c in _components.ToArray())
+            if (!c.Destroyed && c.Awoken) yield return c;
+    }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void NotifyPause(bool paused)
+    {
+        foreach (var c in LiveComponents()) GameObject.Safe(c, () => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>The app gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        foreach (var c in LiveComponents()) GameObject.Safe(c, () => c.OnApplicationFocus(focused));
+    }
+
+    /// <summary>The app ends: quit notices, then the settings are saved.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var c in LiveComponents()) GameObject.Safe(c, c.OnApplicationQuit);
+        Settings.Save();
+    }
+
+    /// <summary>Queues a message from the native side; it is delivered on the main loop between frames. Safe to
+    /// call from any thread.</summary>
+    public void PostNativeMessage(string objectName, string method, string argument) =>
+        _nativeMessages.Enqueue(new NativeMessage(objectName, method, argument));
+
+    private void DeliverNativeMessages()
+    {
+        while (_nativeMessages.TryDequeue(out var m)) Deliver(m);
+    }
+
+    private void Deliver(NativeMessage m)
+    {
+        var target = Objects.FirstOrDefault(o => !o.Destroyed && o.Name == m.ObjectName);
+        if (target == null)
+        {
+            Log.Write($"A native message for \"{m.ObjectName}\" found no such object ({m.Method}).");
+            return;
+        }
+        foreach (var c in target.Components)
+        {
+            if (c.Destroyed) continue;
+            var methods = c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(x => x.Name == m.Method).ToArray();
+            var withString = methods.FirstOrDefault(x => x.GetParameters() is [{ ParameterType: var t }] && t == typeof(string));
+            var without = methods.FirstOrDefault(x => x.GetParameters().Length == 0);
+            var chosen = withString ?? without;
+            if (chosen == null) continue;
+            try { chosen.Invoke(c, chosen == withString ? new object[] { m.Argument } : null); }
+            catch (TargetInvocationException e)
+            {
+                var inner = e.InnerException ?? e;
+                Log.Error($"{c.GetType().Name}.{m.Method} failed: {inner.GetType().Name}: {inner.Message}");
+            }
+            return;
+        }
+        Log.Write($"\"{m.ObjectName}\" has no method {m.Method} for a native message.");
+    }
+
+    /// <summary>Ends this host: later code sees no running game.</summary>
+    public void Shutdown()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    private readonly record struct NativeMessage(string ObjectName, string Method, string Argument);
+}

@@ -1,0 +1,40 @@
+namespace Vestrilla.Engine;
+
+/// <summary>The app: its data folder, quitting, and opening links.</summary>
+public static class Application
+{
+    /// <summary>The per-app folder where rooms, pictures and the log live.</summary>
+    public static string PersistentDataPath => GameHost.Current?.DataFolder ?? Path.GetTempPath();
+
+    /// <summary>The platform's name ("Desktop" or "Headless").</summary>
+    public static string PlatformName => GameHost.Current?.Platform.Name ?? "Headless";
+
+    /// <summary>True while a host is running the game.</summary>
+    public static bool IsPlaying => GameHost.Current != null;
+
+    /// <summary>Ends the app: pause and quit notices go out, the settings are saved, the host stops.</summary>
+    public static void Quit() => GameHost.Current?.Platform.Quit();
+
+    /// <summary>
+    /// Opens a link with the desktop's opener. Only absolute http, https and mailto links are opened; anything
+    /// else is logged and refused, so no text can make the opener run a program or open a local file.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!IsSafeLink(url))
+        {
+            Log.Write($"A link that is not http, https or mailto was not opened: {url}");
+            return false;
+        }
+        GameHost.Current?.Platform.OpenUrl(url!);
+        return true;
+    }
+
+    /// <summary>True for an absolute http, https or mailto link with no control characters.</summary>
+    public static bool IsSafeLink(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.StartsWith('-')) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme is "http" or "https" or "mailto";
+    }
+}

@@ -1,0 +1,53 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Vestrilla.Engine;
+
+/// <summary>PNG files in and out of <see cref="Picture"/>s.</summary>
+public static class PngCodec
+{
+    /// <summary>Decodes PNG bytes into an RGBA picture. Damaged or cut-short bytes give an
+    /// <see cref="InvalidDataException"/>, never a crash.</summary>
+    public static Picture Decode(byte[] png)
+    {
+        ImageResult result;
+        try
+        {
+            result = ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not a readable PNG picture: {e.Message}", e);
+        }
+        if (result == null || result.Width <= 0 || result.Height <= 0 || result.Data == null)
+            throw new InvalidDataException("not a readable PNG picture");
+        return new Picture(result.Width, result.Height, PictureFormat.Rgba32, result.Data);
+    }
+
+    /// <summary>Encodes a picture (RGB or RGBA) as PNG bytes.</summary>
+    public static byte[] Encode(Picture picture)
+    {
+        using var ms = new MemoryStream();
+        var writer = new ImageWriter();
+        var comps = picture.Format == PictureFormat.Rgb24 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        writer.WritePng(picture.Pixels, picture.Width, picture.Height, comps, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>Writes a picture as a PNG file, atomically (a temporary file, then a rename).</summary>
+    public static void Save(Picture picture, string path)
+    {
+        var bytes = Encode(picture);
+        var tmp = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(tmp, bytes);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception) { /* the write failed already */ }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Vestrilla.Engine;
+
+/// <summary>A target a camera draws into instead of the window; its pixels are read back as an RGB picture.</summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a render target needs a positive size, not {width} x {height}");
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The host renderer's own data for this target (a GPU surface, a CPU buffer).</summary>
+    internal object? Native;
+
+    /// <summary>Reads the target's pixels as a 24-bit RGB picture (rows from the top).</summary>
+    public Picture ReadPixels()
+    {
+        var renderer = GameHost.Current?.Renderer ?? throw new InvalidOperationException("no renderer is running");
+        return renderer.ReadPixels(this);
+    }
+}

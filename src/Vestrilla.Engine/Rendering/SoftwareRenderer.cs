@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Vestrilla.Engine;
+
+/// <summary>
+/// Draws draw lists on the CPU: sprites and images with tint and alpha, nearest-pixel sampling, clipping. Text is
+/// left out. The headless host uses it, so captures in tests are real pictures.
+/// </summary>
+public sealed class SoftwareRenderer : IRenderer
+{
+    public void Draw(RenderTexture? target, DrawList list)
+    {
+        if (target == null) return; // the headless window is drawn on demand by Screenshot
+        var pic = DrawToPicture(list, target.Width, target.Height);
+        target.Native = pic;
+    }
+
+    public Picture ReadPixels(RenderTexture target)
+    {
+        if (target.Native is not Picture p) return new Picture(target.Width, target.Height, PictureFormat.Rgb24);
+        var rgb = new Picture(p.Width, p.Height, PictureFormat.Rgb24);
+        for (int i = 0, j = 0; i < p.Pixels.Length; i += 4, j += 3)
+        {
+            rgb.Pixels[j] = p.Pixels[i]; rgb.Pixels[j + 1] = p.Pixels[i + 1]; rgb.Pixels[j + 2] = p.Pixels[i + 2];
+        }
+        return rgb;
+    }
+
+    public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size * 1.2f);
+
+    /// <summary>Draws the list into a new RGBA picture of the list's size (or the given one).</summary>
+    public Picture DrawToPicture(DrawList list, int width = 0, int height = 0)
+    {
+        int w = width > 0 ? width : Math.Max(1, list.Width), h = height > 0 ? height : Math.Max(1, list.Height);
+        var pic = new Picture(w, h, PictureFormat.Rgba32);
+        var px = pic.Pixels;
+        var clear = list.ClearColor ?? Color.Black;
+        byte cr = B(clear.R), cg = B(clear.G), cb = B(clear.B);
+        for (int i = 0; i < px.Length; i += 4) { px[i] = cr; px[i + 1] = cg; px[i + 2] = cb; px[i + 3] = 255; }
+        foreach (var item in list.Items)
+            if (item is DrawQuad q) DrawQuad(pic, q);
+        return pic;
+    }
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void DrawQuad(Picture dst, DrawQuad q)
+    {
+        float x0 = MathF.Min(q.X0, q.X1), x1 = MathF.Max(q.X0, q.X1), y0 = MathF.Min(q.Y0, q.Y1), y1 = MathF.Max(q.Y0, q.Y1);
+        if (x1 - x0 <= 0 || y1 - y0 <= 0) return;
+        float cx0 = 0, cy0 = 0, cx1 = dst.Width, cy1 = dst.Height;
+        if (q.Clip is { } c) { cx0 = MathF.Max(cx0, c.X); cy0 = MathF.Max(cy0, c.Y); cx1 = MathF.Min(cx1, c.XMax); cy1 = MathF.Min(cy1, c.YMax); }
+        int ix0 = (int)MathF.Max(cx0, MathF.Round(x0)), ix1 = (int)MathF.Min(cx1, MathF.Round(x1));
+        int iy0 = (int)MathF.Max(cy0, MathF.Round(y0)), iy1 = (int)MathF.Min(cy1, MathF.Round(y1));
+        var src = q.Picture;
+        int sbpp = src.BytesPerPixel;
+        var sp = src.Pixels;
+        var dp = dst.Pixels;
+        for (int y = iy0; y < iy1; y++)
+        {
+            float v = (y + 0.5f - y0) / (y1 - y0);
+            int sy = q.SrcY + Math.Clamp((int)(v * q.SrcHeight), 0, q.SrcHeight - 1);
+            for (int x = ix0; x < ix1; x++)
+            {
+                float u = (x + 0.5f - x0) / (x1 - x0);
+                if (q.FlipX) u = 1 - u;
+                int sx = q.SrcX + Math.Clamp((int)(u * q.SrcWidth), 0, q.SrcWidth - 1);
+                int si = (sy * src.Width + sx) * sbpp;
+                float a = (sbpp == 4 ? sp[si + 3] / 255f : 1f) * q.Tint.A;
+                if (a <= 0) continue;
+                int di = (y * dst.Width + x) * 4;
+                dp[di] = Mix(dp[di], sp[si] * q.Tint.R, a);
+                dp[di + 1] = Mix(dp[di + 1], sp[si + 1] * q.Tint.G, a);
+                dp[di + 2] = Mix(dp[di + 2], sp[si + 2] * q.Tint.B, a);
+            }
+        }
+    }
+
+    private static byte Mix(byte under, float over, float a) => (byte)Math.Clamp((int)MathF.Round(under + (over - under) * a), 0, 255);
+}
