@@ -1,10 +1,33 @@
+using System.Diagnostics;
+
 namespace Vestrilla.ArtForge;
 
+/// <summary>
+/// Draws every picture and synthesises every sound the game ships, into assets/ of the project root.
+/// Run from anywhere inside the project: dotnet run --project tools/Vestrilla.ArtForge -c Release
+/// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("ArtForge: nothing to draw yet.");
+        string root = FindRoot(Directory.GetCurrentDirectory());
+        var o = new Output(Path.Combine(root, "assets"));
+        Fonts.Dir = Path.Combine(root, "assets", "Fonts");
+        var sw = Stopwatch.StartNew();
+        void Step(string name, Action a)
+        {
+            a();
+            Console.WriteLine($"{name,-12} done ({sw.Elapsed.TotalSeconds:0.0} s)");
+        }
+        Step("room", () => Room.Draw(o));
+        Step("tiles", () => TileSheets.Draw(o));
         return 0;
+    }
+
+    private static string FindRoot(string dir)
+    {
+        for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vestrilla.slnx"))) return d.FullName;
+        throw new InvalidOperationException("run the tool inside the project (no Vestrilla.slnx found above " + dir + ")");
     }
 }
