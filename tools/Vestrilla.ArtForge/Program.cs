@@ -13,6 +13,7 @@ internal static class Program
         string root = FindRoot(Directory.GetCurrentDirectory());
         var o = new Output(Path.Combine(root, "assets"));
         Fonts.Dir = Path.Combine(root, "assets", "Fonts");
+        var entries = Catalogue.Load();
         var sw = Stopwatch.StartNew();
         void Step(string name, Action a)
         {
@@ -20,7 +21,11 @@ internal static class Program
             Console.WriteLine($"{name,-12} done ({sw.Elapsed.TotalSeconds:0.0} s)");
         }
         Step("room", () => Room.Draw(o));
-        Step("tiles", () => TileSheets.Draw(o));
+        var icons = new Dictionary<string, SkiaSharp.SKBitmap>(StringComparer.Ordinal);
+        Step("tiles", () => { foreach (var kv in TileSheets.Draw(o, entries)) icons[kv.Key] = kv.Value; });
+        Step("items", () => { foreach (var kv in Items.Draw(o, entries)) icons[kv.Key] = kv.Value; });
+        Step("icons", () => IconSheets.Draw(o, entries, icons));
+        Step("daily", () => IconSheets.Daily(o));
         return 0;
     }
 

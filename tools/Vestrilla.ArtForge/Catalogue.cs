@@ -1,0 +1,16 @@
+using Vestrilla.Game;
+
+namespace Vestrilla.ArtForge;
+
+/// <summary>The game's own catalogue, read once, in catalogue order.</summary>
+internal static class Catalogue
+{
+    public static List<Entry> Load()
+    {
+        _ = new MenuItems();
+        var list = new List<Entry>();
+        foreach (var (key, d) in MenuItems.mitd)
+            list.Add(new Entry(key, int.Parse(key.AsSpan(1, 2)), d.ButtonImgName, d.Atlas, d.Name, (int)d.RoomPos));
+        return list;
+    }
+}
