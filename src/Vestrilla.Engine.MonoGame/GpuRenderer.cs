@@ -1,0 +1,224 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vestrilla.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using EngineColor = Vestrilla.Engine.Color;
+
+namespace Vestrilla.Engine.MonoGame;
+
+/// <summary>
+/// Draws the engine's draw lists with MonoGame: one SpriteBatch run per clip rectangle, textures made from the
+/// pictures on first use and refreshed when a picture's <see cref="Picture.Version"/> changes, text through
+/// FontStashSharp, and render targets read back into RGB pictures.
+/// Pictures hold straight alpha; their textures are premultiplied on upload so sprites and the font atlas (which
+/// FontStashSharp keeps premultiplied) blend with the same state.
+/// </summary>
+public sealed class GpuRenderer : IRenderer, IDisposable
+{
+    private sealed class CachedTexture
+    {
+        public Texture2D? Texture;
+        public int Version;
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly ConditionalWeakTable<Picture, CachedTexture> _textures = new();
+    private readonly TextFonts _fonts;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    public GpuRenderer(GraphicsDevice device, TextFonts fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _fonts = fonts;
+    }
+
+    /// <summary>Quads and texts drawn since the counters were last reset (for the frame-rate report).</summary>
+    public int ItemsDrawn { get; private set; }
+
+    public void Draw(RenderTexture? target, DrawList list)
+    {
+        if (target == null)
+        {
+            DrawInto(null, list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+            return;
+        }
+        var rt = TargetFor(target);
+        DrawInto(rt, list, target.Width, target.Height);
+    }
+
+    /// <summary>Draws a list into a fresh offscreen surface of the given size and reads it back (screenshots).</summary>
+    public Picture DrawToPicture(DrawList list, int width, int height)
+    {
+        using var rt = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        DrawInto(rt, list, width, height);
+        return ReadBack(rt);
+    }
+
+    public Picture ReadPixels(RenderTexture target)
+    {
+        if (target.Native is not RenderTarget2D rt || rt.IsDisposed) return new Picture(target.Width, target.Height, PictureFormat.Rgb24);
+        return ReadBack(rt);
+    }
+
+    public System.Numerics.Vector2 MeasureText(string text, float size, bool bold)
+    {
+        var font = _fonts.Get(size, bold);
+        if (font == null || text.Length == 0) return new System.Numerics.Vector2(0, size * 1.2f);
+        var m = font.MeasureString(text);
+        return new System.Numerics.Vector2(m.X, MathF.Max(m.Y, font.LineHeight));
+    }
+
+    private RenderTarget2D TargetFor(RenderTexture target)
+    {
+        if (target.Native is RenderTarget2D existing && !existing.IsDisposed) return existing;
+        var rt = new RenderTarget2D(_device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        target.Native = rt;
+        return rt;
+    }
+
+    private static Picture ReadBack(RenderTarget2D rt)
+    {
+        var rgba = new byte[rt.Width * rt.Height * 4];
+        rt.GetData(rgba);
+        var pic = new Picture(rt.Width, rt.Height, PictureFormat.Rgb24);
+        var px = pic.Pixels;
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            px[j] = rgba[i]; px[j + 1] = rgba[i + 1]; px[j + 2] = rgba[i + 2];
+        }
+        return pic;
+    }
+
+    private void DrawInto(RenderTarget2D? rt, DrawList list, int width, int height)
+    {
+        var previous = _device.GetRenderTargets();
+        _device.SetRenderTarget(rt);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _device.Clear(ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
+        RectF? openClip = null;
+        bool open = false;
+        foreach (var item in list.Items)
+        {
+            RectF? clip = item switch { DrawQuad q => q.Clip, DrawText t => t.Clip, _ => null };
+            if (!open || clip != openClip)
+            {
+                if (open) _batch.End();
+                var scissor = ScissorFor(clip, width, height);
+                if (scissor.Width <= 0 || scissor.Height <= 0) { open = false; openClip = null; continue; }
+                _device.ScissorRectangle = scissor;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+                open = true;
+                openClip = clip;
+            }
+            switch (item)
+            {
+                case DrawQuad q: DrawQuad(q); break;
+                case DrawText t: DrawText(t); break;
+            }
+            ItemsDrawn++;
+        }
+        if (open) _batch.End();
+        if (previous.Length > 0) _device.SetRenderTargets(previous);
+        else _device.SetRenderTarget(null);
+    }
+
+    private static Rectangle ScissorFor(RectF? clip, int width, int height)
+    {
+        if (clip is not { } c) return new Rectangle(0, 0, width, height);
+        int x0 = Math.Clamp((int)MathF.Round(c.X), 0, width), y0 = Math.Clamp((int)MathF.Round(c.Y), 0, height);
+        int x1 = Math.Clamp((int)MathF.Round(c.XMax), 0, width), y1 = Math.Clamp((int)MathF.Round(c.YMax), 0, height);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawQuad(DrawQuad q)
+    {
+        float x0 = MathF.Min(q.X0, q.X1), x1 = MathF.Max(q.X0, q.X1), y0 = MathF.Min(q.Y0, q.Y1), y1 = MathF.Max(q.Y0, q.Y1);
+        if (x1 - x0 <= 0 || y1 - y0 <= 0 || q.SrcWidth <= 0 || q.SrcHeight <= 0 || q.Tint.A <= 0) return;
+        var tex = TextureFor(q.Picture);
+        var src = new Rectangle(q.SrcX, q.SrcY, q.SrcWidth, q.SrcHeight);
+        // the software renderer snaps quad edges to whole pixels; so do we, so both draw the same pixels
+        float rx0 = MathF.Round(x0), ry0 = MathF.Round(y0), rx1 = MathF.Round(x1), ry1 = MathF.Round(y1);
+        if (rx1 <= rx0 || ry1 <= ry0) return;
+        var scale = new Vector2((rx1 - rx0) / q.SrcWidth, (ry1 - ry0) / q.SrcHeight);
+        _batch.Draw(tex, new Vector2(rx0, ry0), src, ToXna(q.Tint, opaque: false), 0f, Vector2.Zero, scale,
+            q.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(DrawText t)
+    {
+        if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0) return;
+        var font = _fonts.Get(t.Size, t.Bold);
+        if (font == null) return;
+        var size = font.MeasureString(t.Text);
+        float h = MathF.Max(size.Y, font.LineHeight);
+        var b = t.Box;
+        float x = t.Align switch
+        {
+            TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => b.X + (b.Width - size.X) / 2,
+            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => b.XMax - size.X,
+            _ => b.X,
+        };
+        float y = t.Align switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => b.Y + (b.Height - h) / 2,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => b.YMax - h,
+            _ => b.Y,
+        };
+        font.DrawText(_batch, t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), ToXna(t.Color, opaque: false));
+    }
+
+    private Texture2D TextureFor(Picture p)
+    {
+        var entry = _textures.GetOrCreateValue(p);
+        if (entry.Texture != null && entry.Version == p.Version && !entry.Texture.IsDisposed) return entry.Texture;
+        if (entry.Texture == null || entry.Texture.IsDisposed || entry.Texture.Width != p.Width || entry.Texture.Height != p.Height)
+        {
+            entry.Texture?.Dispose();
+            entry.Texture = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
+        }
+        entry.Texture.SetData(Premultiplied(p));
+        entry.Version = p.Version;
+        return entry.Texture;
+    }
+
+    private static byte[] Premultiplied(Picture p)
+    {
+        var src = p.Pixels;
+        var dst = new byte[p.Width * p.Height * 4];
+        if (p.Format == PictureFormat.Rgb24)
+        {
+            for (int i = 0, j = 0; i < src.Length; i += 3, j += 4)
+            {
+                dst[j] = src[i]; dst[j + 1] = src[i + 1]; dst[j + 2] = src[i + 2]; dst[j + 3] = 255;
+            }
+            return dst;
+        }
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        return dst;
+    }
+
+    /// <summary>An engine colour as a premultiplied XNA colour (the blend state expects premultiplied input).</summary>
+    private static XnaColor ToXna(EngineColor c, bool opaque)
+    {
+        float a = opaque ? 1f : Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _scissored.Dispose();
+        foreach (var (_, entry) in _textures) entry.Texture?.Dispose();
+    }
+}

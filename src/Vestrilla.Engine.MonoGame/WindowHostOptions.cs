@@ -1,0 +1,29 @@
+using Vestrilla.Engine;
+
+namespace Vestrilla.Engine.MonoGame;
+
+/// <summary>How the window host runs: size, fullscreen, pacing and the automation the command line asks for.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool FullScreen { get; set; }
+
+    /// <summary>Every frame lasts exactly 1/60 s of game time, whatever the machine's speed (scripts, --frames).</summary>
+    public bool FixedFrameTime { get; set; }
+
+    /// <summary>No vsync and no frame pacing: frames run as fast as the machine draws them (measuring).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public long MaxFrames { get; set; }
+
+    /// <summary>Where the window's picture is written as PNG when the game quits (null: not written).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Input steps to play instead of the mouse and keyboard (null: the real devices).</summary>
+    public IReadOnlyList<ScriptStep>? Script { get; set; }
+
+    /// <summary>The first scene.</summary>
+    public string FirstScene { get; set; } = "splashScreen";
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Vestrilla.Engine;
+
+/// <summary>
+/// Plays an input script into the input a host samples, one frame at a time, in game time: a <c>wait</c> lets
+/// that much frame time pass, each input step takes one frame (a click or a key takes two: press, then release),
+/// screenshots and quit take none. The window host and the headless host drive it the same way, so a script gives
+/// the same result on any machine.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly List<ScriptStep> _steps;
+    private int _next;
+    private double _waitLeft;
+    private Action<InputFrame>? _release;
+
+    public ScriptRunner(IEnumerable<ScriptStep> steps) => _steps = steps.ToList();
+
+    /// <summary>True once every step has run (a pending release included).</summary>
+    public bool Finished => _next >= _steps.Count && _release == null && _waitLeft <= 0;
+
+    /// <summary>Set when a <c>quit</c> step ran.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Prepares the input of the frame about to run for <paramref name="frameSeconds"/>: applies due steps to
+    /// <paramref name="input"/> (whose pointer coordinates are in a window <paramref name="height"/> pixels high)
+    /// and returns the screenshot paths asked for before this frame's input.
+    /// </summary>
+    public List<string> BeforeFrame(InputFrame input, double frameSeconds, int height)
+    {
+        var shots = new List<string>();
+        if (_release != null)
+        {
+            _release(input);
+            _release = null;
+            return shots;
+        }
+        if (_waitLeft > 0)
+        {
+            _waitLeft -= frameSeconds;
+            // a tiny remainder from adding frame times is not another frame
+            if (_waitLeft > 1e-9) return shots;
+            _waitLeft = 0;
+        }
+        while (_next < _steps.Count && !QuitRequested)
+        {
+            var s = _steps[_next++];
+            switch (s.Kind)
+            {
+                case ScriptStepKind.Wait:
+                    _waitLeft = s.Seconds - frameSeconds;
+                    if (_waitLeft > 1e-9) return shots;
+                    _waitLeft = 0;
+                    if (s.Seconds > 0) return shots;
+                    break;
+                case ScriptStepKind.Screenshot:
+                    shots.Add(s.Text);
+                    break;
+                case ScriptStepKind.Quit:
+                    QuitRequested = true;
+                    return shots;
+                case ScriptStepKind.Click:
+                {
+                    var p = Script.FromTopLeft(s.X, s.Y, height);
+                    input.Pointer = p; input.Buttons[0] = true;
+                    _release = i => { i.Pointer = p; i.Buttons[0] = false; };
+                    return shots;
+                }
+                case ScriptStepKind.Down:
+                    input.Pointer = Script.FromTopLeft(s.X, s.Y, height); input.Buttons[0] = true;
+                    return shots;
+                case ScriptStepKind.Move:
+                    input.Pointer = Script.FromTopLeft(s.X, s.Y, height);
+                    return shots;
+                case ScriptStepKind.Up:
+                    input.Pointer = Script.FromTopLeft(s.X, s.Y, height); input.Buttons[0] = false;
+                    return shots;
+                case ScriptStepKind.Key:
+                {
+                    int code = s.KeyCode;
+                    input.Keys.Add(code);
+                    _release = i => i.Keys.Remove(code);
+                    return shots;
+                }
+            }
+        }
+        return shots;
+    }
+}
