@@ -1,0 +1,99 @@
+#nullable disable
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Tests;
+
+public class BridgeLoadingTests
+{
+    [Fact]
+    public void WithoutAnAdTheLoadingSceneGoesOnToItsTargetAtOnce()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.InitializeLoading("meni", "Back", false);
+        game.Host.Step();
+        Assert.Equal("loading", SceneManager.ActiveScene);
+        game.Cms.ShowAdInLoading();
+        game.Host.Step();
+        Assert.Equal("meni", SceneManager.ActiveScene);
+        Assert.Empty(game.Side.ActivityCalls);
+        Assert.Equal("", game.Cms.nextScene);
+        Assert.Equal("", game.Cms.NextAction);
+    }
+
+    [Fact]
+    public void WithAnAdTheLoadingSceneWaitsForAdDidWait()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Host.Step();
+        game.Cms.ShowAdInLoading();
+        game.Host.Step(30);
+        Assert.Equal(new[] { "startAction(Back)" }, game.Side.ActivityCalls);
+        Assert.Equal("loading", SceneManager.ActiveScene);
+
+        game.Answer("AdDidWait");
+        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.False(game.Cms.NextShowAd);
+        Assert.Equal("", game.Cms.nextScene);
+        Assert.Equal("", game.Cms.NextAction);
+
+        // A second answer finds nothing pending.
+        game.Answer("AdDidWait");
+        game.Host.Step();
+        Assert.Equal("room_select", SceneManager.ActiveScene);
+    }
+
+    [Fact]
+    public void AdDidWaitWithNothingPendingDoesNothingEvenTwice()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.nextScene = "meni"; // a target without a pending ad
+        game.Answer("AdDidWait");
+        game.Answer("AdDidWait");
+        Assert.Equal("splashScreen", SceneManager.ActiveScene);
+        Assert.Null(SceneManager.PendingScene);
+        Assert.Equal("meni", game.Cms.nextScene);
+        Assert.Empty(game.Lines);
+    }
+
+    [Fact]
+    public void ASecondInitializeLoadingReplacesThePendingChange()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Cms.InitializeLoading("meni", "Exit", false);
+        game.Host.Step();
+        game.Cms.ShowAdInLoading();
+        game.Host.Step();
+        Assert.Equal("meni", SceneManager.ActiveScene);
+        Assert.Empty(game.Side.ActivityCalls);
+    }
+
+    [Fact]
+    public void WithoutANativeSideTheLoadingFlowGoesOnWhenItsStartRequestFails()
+    {
+        using var game = new BridgeGame(withNativeSide: false);
+        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Host.Step();
+        game.Reset();
+        game.Cms.ShowAdInLoading();
+        game.Host.Step();
+        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(new[] { "Kliknut je StartCMSAction za Back", "Error Contacting Android!" }, game.Lines);
+        Assert.False(game.Cms.NextShowAd);
+        Assert.Equal("", game.Cms.nextScene);
+
+        // A late answer changes nothing.
+        game.Answer("AdDidWait");
+        Assert.Equal("room_select", SceneManager.ActiveScene);
+    }
+
+    [Fact]
+    public void AnAdStartedFromAScreenIsNotAwaited()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.ShowAd("Exit");
+        game.Answer("AdDidWait");
+        Assert.Equal("splashScreen", SceneManager.ActiveScene);
+    }
+}
