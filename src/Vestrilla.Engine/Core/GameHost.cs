@@ -43,7 +43,15 @@ public sealed class GameHost
     public SettingsStore Settings { get; }
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
-    public float ScreenDpi { get; set; }
+    /// <summary>Dots per inch of the display; the window host sets it from the display (96 when the display does
+    /// not say). 0 stands for a display that reports no density; negative or not-a-number values read as 96.</summary>
+    public float ScreenDpi
+    {
+        get => _dpi;
+        set => _dpi = float.IsFinite(value) && value >= 0 ? value : 96f;
+    }
+
+    private float _dpi = 96f;
 
     /// <summary>The renderer that draws cameras into render targets and reads them back.</summary>
     public IRenderer? Renderer { get; set; }
@@ -64,6 +72,20 @@ public sealed class GameHost
 
     /// <summary>The UI's pointer handling, run after the pre-update hooks.</summary>
     internal Action? UiStep;
+
+    /// <summary>The UI's state for this host (the current event system, the press and drag in progress); made
+    /// when the first canvas or event system comes alive.</summary>
+    internal UiSystem? Ui;
+
+    internal UiSystem EnsureUi()
+    {
+        if (Ui == null)
+        {
+            Ui = new UiSystem(this);
+            UiStep = Ui.Step;
+        }
+        return Ui;
+    }
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<GameObject> AllObjects => Objects;

@@ -15,8 +15,10 @@ public sealed class GameObject
     internal bool Survives;
     internal long CreationIndex;
 
-    /// <summary>Makes an object in the loaded scene, optionally under a parent.</summary>
-    public GameObject(string name, GameObject? parent = null) : this(name, parent, rect: parent?.Transform is RectTransform) { }
+    /// <summary>Makes an object in the loaded scene, optionally under a parent. Under a canvas or another UI
+    /// element it gets a <see cref="RectTransform"/>.</summary>
+    public GameObject(string name, GameObject? parent = null)
+        : this(name, parent, rect: parent != null && (parent.Transform is RectTransform || parent.GetComponent<Canvas>() != null)) { }
 
     /// <summary>Makes an object; <paramref name="rect"/> gives it a <see cref="RectTransform"/> for the UI.</summary>
     public GameObject(string name, GameObject? parent, bool rect)

@@ -5,7 +5,9 @@ namespace Vestrilla.Engine;
 /// <summary>
 /// A screen-space canvas: its children are UI elements laid out in reference pixels and drawn on top of every
 /// camera. The scale factor maps the reference resolution onto the screen, matching width and height halfway
-/// (the geometric mean of the two ratios), as a canvas scaler does.
+/// (the geometric mean of the two ratios), as a canvas scaler does. Objects made under it get a
+/// <see cref="RectTransform"/>. Canvases draw in order of <see cref="SortingOrder"/>, then of creation; later ones
+/// lie on top and take the pointer first.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -32,6 +34,8 @@ public sealed class Canvas : Component
 
     /// <summary>The canvas's height in canvas units.</summary>
     public float ReferenceHeight => Screen.Height / ScaleFactor;
+
+    public override void Awake() => GameHost.Require().EnsureUi();
 
     internal override bool HasUpdate => false;
 }

@@ -35,7 +35,8 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>The element's rectangle in canvas units, bottom-left origin (x, y, width, height).</summary>
+    /// <summary>The element's layout rectangle in canvas units, bottom-left origin (x, y, width, height). Local
+    /// scale is not part of it: it shrinks or grows what is drawn around the pivot (see <see cref="ScreenRect"/>).</summary>
     public RectF CanvasRect
     {
         get
@@ -43,13 +44,19 @@ public sealed class RectTransform : Transform
             var c = GameObject.GetComponent<Canvas>();
             if (c != null) return new RectF(0, 0, c.ReferenceWidth, c.ReferenceHeight);
             var parentRect = Parent is RectTransform p ? p.CanvasRect : RootRect();
-            var aMin = new Vector2(parentRect.X, parentRect.Y) + parentRect.Size * AnchorMin;
-            var aMax = new Vector2(parentRect.X, parentRect.Y) + parentRect.Size * AnchorMax;
-            var size = aMax - aMin + SizeDelta;
-            var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
-            var min = pivotPos - size * Pivot;
-            return new RectF(min.X, min.Y, size.X, size.Y);
+            return RectIn(parentRect);
         }
+    }
+
+    /// <summary>The layout rectangle inside a parent rectangle given in canvas units.</summary>
+    internal RectF RectIn(RectF parentRect)
+    {
+        var aMin = new Vector2(parentRect.X, parentRect.Y) + parentRect.Size * AnchorMin;
+        var aMax = new Vector2(parentRect.X, parentRect.Y) + parentRect.Size * AnchorMax;
+        var size = aMax - aMin + SizeDelta;
+        var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
+        var min = pivotPos - size * Pivot;
+        return new RectF(min.X, min.Y, size.X, size.Y);
     }
 
     private static RectF RootRect() => new(0, 0, Screen.Width, Screen.Height);
@@ -57,14 +64,48 @@ public sealed class RectTransform : Transform
     /// <summary>The element's size in canvas units.</summary>
     public Vector2 RectSize => CanvasRect.Size;
 
-    /// <summary>The element's rectangle in screen pixels, bottom-left origin.</summary>
+    /// <summary>Sets the layout width, whatever the anchors (the size delta takes up the difference).</summary>
+    public void SetWidth(float width)
+    {
+        var parentWidth = Parent is RectTransform p ? p.CanvasRect.Width : GameObject.GetComponent<Canvas>() != null ? 0 : Screen.Width;
+        SizeDelta = new Vector2(width - (AnchorMax.X - AnchorMin.X) * parentWidth, SizeDelta.Y);
+    }
+
+    /// <summary>The map from canvas units to screen pixels for this element: screen = canvas * Scale + Offset. It
+    /// holds the canvas's scale factor and the local scales of this element and its parents about their pivots.</summary>
+    internal (Vector2 Scale, Vector2 Offset) CanvasToScreen()
+    {
+        if (GameObject.GetComponent<Canvas>() is { } c) return (new Vector2(c.ScaleFactor), Vector2.Zero);
+        var parent = Parent is RectTransform p ? p.CanvasToScreen() : (new Vector2(Canvas?.ScaleFactor ?? 1f), Vector2.Zero);
+        return Compose(parent, CanvasRect);
+    }
+
+    /// <summary>This element's map given its parent's and its own layout rectangle.</summary>
+    internal (Vector2 Scale, Vector2 Offset) Compose((Vector2 Scale, Vector2 Offset) parent, RectF rect)
+    {
+        var s = new Vector2(LocalScale.X, LocalScale.Y);
+        var pivot = new Vector2(rect.X, rect.Y) + rect.Size * Pivot;
+        return (parent.Scale * s, parent.Scale * (pivot - pivot * s) + parent.Offset);
+    }
+
+    internal static RectF Map((Vector2 Scale, Vector2 Offset) m, RectF r)
+    {
+        var a = new Vector2(r.X, r.Y) * m.Scale + m.Offset;
+        var size = r.Size * m.Scale;
+        float x = size.X < 0 ? a.X + size.X : a.X, y = size.Y < 0 ? a.Y + size.Y : a.Y;
+        return new RectF(x, y, MathF.Abs(size.X), MathF.Abs(size.Y));
+    }
+
+    /// <summary>The element's rectangle in screen pixels as drawn, bottom-left origin: the layout rectangle through
+    /// the canvas scale factor and the local scales of the element and its parents.</summary>
     public RectF ScreenRect
     {
         get
         {
-            var r = CanvasRect;
-            float s = Canvas?.ScaleFactor ?? 1f;
-            return new RectF(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+            if (GameObject.GetComponent<Canvas>() is { } c) return new RectF(0, 0, Screen.Width, Screen.Height);
+            var parent = Parent is RectTransform p ? p.CanvasToScreen() : (new Vector2(Canvas?.ScaleFactor ?? 1f), Vector2.Zero);
+            var rect = CanvasRect;
+            return Map(Compose(parent, rect), rect);
         }
     }
 

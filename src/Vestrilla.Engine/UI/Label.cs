@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Text;
+
+namespace Vestrilla.Engine;
+
+/// <summary>
+/// Text over its element's rectangle: size in canvas units, alignment in the rectangle, colour, bold, and word wrap
+/// at the rectangle's width. With <see cref="RichText"/> on, "&lt;b&gt;...&lt;/b&gt;" makes a part bold and
+/// "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" (or #RRGGBBAA) colours it; other tags stay as text. Each part is drawn
+/// as a plain run of its own. Labels let the pointer through unless <see cref="Graphic.RaycastTarget"/> is set.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    private LayoutCache? _cache;
+
+    public Label()
+    {
+        Color = new Color(0.196f, 0.196f, 0.196f);
+        RaycastTarget = false;
+    }
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+
+    /// <summary>Font size in canvas units (the canvas scale turns it into pixels).</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.UpperLeft;
+
+    public bool Bold { get; set; }
+
+    /// <summary>True: bold and colour tags are read; false: the text is shown as written.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>True: lines break between words at the rectangle's width.</summary>
+    public bool WordWrap { get; set; } = true;
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText => string.Concat(ParseRuns(_text, RichText, Bold, Color.White).Select(r => r.Text));
+
+    internal readonly record struct Run(string Text, bool Bold, Color Color);
+
+    private sealed record LayoutCache(string Text, float Size, float Width, bool Bold, bool Rich, bool Wrap, Color Color,
+        TextAlign Align, float Height, List<(string Text, bool Bold, Color Color, float X, float Y, float W)>? Pieces, string? Plain,
+        bool PlainBold = false, Color PlainColor = default);
+
+    /// <summary>Splits text into styled runs. <paramref name="baseColor"/> is the colour outside colour tags.</summary>
+    internal static List<Run> ParseRuns(string text, bool rich, bool bold, Color baseColor)
+    {
+        var runs = new List<Run>();
+        if (!rich || text.IndexOf('<') < 0)
+        {
+            runs.Add(new Run(text, bold, baseColor));
+            return runs;
+        }
+        var colors = new Stack<Color>();
+        int boldDepth = 0;
+        var sb = new StringBuilder();
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            runs.Add(new Run(sb.ToString(), bold || boldDepth > 0, colors.Count > 0 ? colors.Peek() : baseColor));
+            sb.Clear();
+        }
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                if (close > i)
+                {
+                    var tag = text.Substring(i + 1, close - i - 1).Trim();
+                    var lower = tag.ToLowerInvariant();
+                    bool handled = true;
+                    if (lower == "b") { Flush(); boldDepth++; }
+                    else if (lower == "/b") { Flush(); if (boldDepth > 0) boldDepth--; }
+                    else if (lower == "/color") { Flush(); if (colors.Count > 0) colors.Pop(); }
+                    else if (lower.StartsWith("color=") && TryColor(tag.Substring(6).Trim().Trim('"', '\''), out var c))
+                    {
+                        Flush();
+                        colors.Push(c.WithAlpha(c.A * baseColor.A));
+                    }
+                    else handled = false;
+                    if (handled) { i = close + 1; continue; }
+                }
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        Flush();
+        if (runs.Count == 0) runs.Add(new Run("", bold, baseColor));
+        return runs;
+    }
+
+    private static bool TryColor(string s, out Color c)
+    {
+        c = Color.White;
+        if (!s.StartsWith('#') || (s.Length != 7 && s.Length != 9)) return false;
+        for (int k = 1; k < s.Length; k++) if (!Uri.IsHexDigit(s[k])) return false;
+        c = Color.FromHex(s);
+        return true;
+    }
+
+    /// <summary>Adds the label's runs to a draw list. <paramref name="box"/> is in target pixels, top-left origin.</summary>
+    internal void Compose(DrawList list, RectF box, RectF? clip, float alpha, float pixelsPerUnit)
+    {
+        if (_text.Length == 0) return;
+        float size = FontSize * pixelsPerUnit;
+        if (size <= 0) return;
+        var color = Color;
+        var cache = _cache;
+        if (cache == null || cache.Text != _text || cache.Size != size || cache.Width != box.Width || cache.Bold != Bold ||
+            cache.Rich != RichText || cache.Wrap != WordWrap || cache.Color != color || cache.Align != Alignment)
+            _cache = cache = BuildLayout(size, box.Width, color);
+        if (cache.Plain != null)
+        {
+            list.Add(new DrawText(cache.Plain, size, cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha), box, Alignment, cache.PlainBold, clip));
+            return;
+        }
+        float top = Alignment switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => box.Y + (box.Height - cache.Height) / 2,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => box.Y + box.Height - cache.Height,
+            _ => box.Y,
+        };
+        float lineHeight = Measure("Ag", size, false).Y;
+        foreach (var p in cache.Pieces!)
+            list.Add(new DrawText(p.Text, size, p.Color.WithAlpha(p.Color.A * alpha),
+                new RectF(box.X + p.X, top + p.Y, p.W, lineHeight), TextAlign.UpperLeft, p.Bold, clip));
+    }
+
+    private static Vector2 Measure(string text, float size, bool bold) =>
+        GameHost.Current?.Renderer?.MeasureText(text, size, bold) ?? new Vector2(text.Length * size * 0.5f, size * 1.2f);
+
+    private LayoutCache BuildLayout(float size, float width, Color color)
+    {
+        var runs = ParseRuns(_text, RichText, Bold, color);
+        // Lines of pieces: (text, bold, colour, width)
+        var lines = new List<List<(string T, bool B, Color C)>> { new() };
+        var lineWidths = new List<float> { 0 };
+        foreach (var run in runs)
+        {
+            var parts = run.Text.Split('\n');
+            for (int pi = 0; pi < parts.Length; pi++)
+            {
+                if (pi > 0) { lines.Add(new()); lineWidths.Add(0); }
+                foreach (var word in SplitWords(parts[pi]))
+                {
+                    float w = Measure(word, size, run.Bold).X;
+                    float wTrim = Measure(word.TrimEnd(' '), size, run.Bold).X;
+                    if (WordWrap && width > 0 && lineWidths[^1] > 0 && lineWidths[^1] + wTrim > width + 0.01f)
+                    {
+                        lines.Add(new()); lineWidths.Add(0);
+                    }
+                    lines[^1].Add((word, run.Bold, run.Color));
+                    lineWidths[^1] += w;
+                }
+            }
+        }
+        float lineHeight = Measure("Ag", size, false).Y;
+        if (runs.Count == 1)
+        {
+            var plain = string.Join("\n", lines.Select(l => string.Concat(l.Select(p => p.T)).TrimEnd(' ')));
+            return new LayoutCache(_text, size, width, Bold, RichText, WordWrap, color, Alignment, lines.Count * lineHeight, null, plain,
+                runs[0].Bold, runs[0].Color);
+        }
+        var pieces = new List<(string, bool, Color, float, float, float)>();
+        for (int li = 0; li < lines.Count; li++)
+        {
+            // Merge neighbours of the same style, then place the line.
+            var merged = new List<(string T, bool B, Color C)>();
+            foreach (var p in lines[li])
+            {
+                if (merged.Count > 0 && merged[^1].B == p.B && merged[^1].C == p.C) merged[^1] = (merged[^1].T + p.T, p.B, p.C);
+                else merged.Add(p);
+            }
+            if (merged.Count > 0) merged[^1] = (merged[^1].T.TrimEnd(' '), merged[^1].B, merged[^1].C);
+            var widths = merged.Select(m => Measure(m.T, size, m.B).X).ToList();
+            float total = widths.Sum();
+            float x = Alignment switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (width - total) / 2,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => width - total,
+                _ => 0,
+            };
+            for (int k = 0; k < merged.Count; k++)
+            {
+                if (merged[k].T.Length > 0) pieces.Add((merged[k].T, merged[k].B, merged[k].C, x, li * lineHeight, widths[k]));
+                x += widths[k];
+            }
+        }
+        return new LayoutCache(_text, size, width, Bold, RichText, WordWrap, color, Alignment, lines.Count * lineHeight, pieces, null);
+    }
+
+    /// <summary>Words with the spaces that follow them.</summary>
+    private static IEnumerable<string> SplitWords(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != ' ') continue;
+            while (i + 1 < s.Length && s[i + 1] == ' ') i++;
+            yield return s.Substring(start, i + 1 - start);
+            start = i + 1;
+        }
+        if (start < s.Length) yield return s.Substring(start);
+    }
+}
