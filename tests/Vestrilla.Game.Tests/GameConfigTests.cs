@@ -72,23 +72,12 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void TheShippedFileHoldsEveryKeyInItsForm()
     {
-        var shipped = FindShipped();
-        GameConfig.FilePath = shipped;
+        Shipped.UseConfig();
 
         foreach (var key in new[] { GameConfig.MakerPage, GameConfig.PublisherPage, GameConfig.PrivacyPage })
             Assert.True(Application.IsSafeLink(GameConfig.Get(key, "")), key);
         Assert.Contains("@", GameConfig.Get(GameConfig.SupportAddress, ""));
         Assert.Matches("^[a-z0-9]{19}$", GameConfig.Get(GameConfig.StoreSalt, ""));
         Assert.Matches("^[a-z]{5}$", GameConfig.Get(GameConfig.StorePassword, ""));
-    }
-
-    private static string FindShipped()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "config.json");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("assets/config.json");
     }
 }
