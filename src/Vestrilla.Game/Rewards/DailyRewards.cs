@@ -1,0 +1,113 @@
+using System.Globalization;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// The daily reward: counts the calendar days on which the player opens the main menu, 1 up to 6, and keeps the
+/// count with the date of its last step in the protected store (the settings key "data", encrypted with
+/// <see cref="Crypto"/>). The store's text is "DailyRewards:" + year_month_day_count + "@" + whatever else the
+/// store holds, which is carried over unchanged on every rewrite. Sits on the main menu's object and steps when
+/// the menu scene starts: once on the first start of any later day, however many days have passed.
+/// </summary>
+public class DailyRewards : Component
+{
+    /// <summary>The day count: 1 in a fresh process, read from the record on every menu start; 7 in memory once
+    /// every reward has been given.</summary>
+    public static int nagrada = 1;
+
+    /// <summary>The rest of the protected store behind the record.</summary>
+    public string data = "";
+
+    /// <summary>The local clock; tests move it from day to day.</summary>
+    public static Func<DateTime> Clock = () => DateTime.Now;
+
+    internal const string StoreKey = "data";
+    internal const string Marker = "DailyRewards:";
+
+    private static string Password => GameConfig.Get(GameConfig.StorePassword, "");
+
+    private static DateTime Today => Clock().Date;
+
+    public override void Start() => MenuStart();
+
+    /// <summary>Reads the record and makes a step when one is due. A store that cannot be read, a record whose
+    /// fields are not numbers or a date that does not exist end the step, logged; the menu works on.</summary>
+    public void MenuStart()
+    {
+        try
+        {
+            string plain = Crypto.DecryptStringAES(SettingsStore.Current.GetString(StoreKey, ""), Password);
+            if (!plain.Contains(Marker, StringComparison.Ordinal))
+            {
+                data = plain;
+                Nagrada();
+                return;
+            }
+            var (fields, rest) = SplitRecord(plain);
+            data = rest;
+            Log.Write(fields);
+            var f = ParseFields(fields);
+            nagrada = f.Count;
+            var stored = new DateTime(f.Year, f.Month, f.Day);
+            if (Today > stored)
+            {
+                nagrada++;
+                if (nagrada <= 6) Nagrada();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Write($"The daily reward was not counted: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>One step with the current <see cref="nagrada"/>: writes the record with today's date, updates the
+    /// dolls' catalogue flags and the panel's doll pictures, and shows the panel.</summary>
+    public void Nagrada()
+    {
+        var today = Today;
+        Write(today.Year, today.Month, today.Day, nagrada);
+        MenuItems.ReturnDollImage();
+        GetComponent<IDailyRewardsPanel>()?.showDailyRewards();
+    }
+
+    /// <summary>Moves the stored date back by as many days as the stored count, so that the next menu start makes
+    /// the next step. Bound to a control for trying the reward out; nothing in the game calls it.</summary>
+    public void Test()
+    {
+        string plain = Crypto.DecryptStringAES(SettingsStore.Current.GetString(StoreKey, ""), Password);
+        if (!plain.Contains(Marker, StringComparison.Ordinal)) return;
+        var (fields, rest) = SplitRecord(plain);
+        data = rest;
+        nagrada = ParseFields(fields).Count;
+        var date = Today.AddDays(-nagrada);
+        Log.Write("DAN" + date.ToString("d", CultureInfo.CurrentCulture));
+        Write(date.Year, date.Month, date.Day, nagrada);
+    }
+
+    private void Write(int year, int month, int day, int count)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string record = Marker + year.ToString(inv) + "_" + month.ToString(inv) + "_" + day.ToString(inv) + "_" +
+                        count.ToString(inv) + "@" + data;
+        SettingsStore.Current.SetString(StoreKey, Crypto.EncryptStringAES(record, Password));
+    }
+
+    /// <summary>Splits the store's text into the record's fields (without the marker) and the rest. The split is
+    /// at the first "@": the record itself never holds one, and the rest is kept whole even if it does.</summary>
+    private static (string Fields, string Tail) SplitRecord(string plain)
+    {
+        int at = plain.IndexOf('@');
+        if (at < 0) throw new FormatException("the record has no \"@\"");
+        return (plain[..at].Replace(Marker, "", StringComparison.Ordinal), plain[(at + 1)..]);
+    }
+
+    private static (int Year, int Month, int Day, int Count) ParseFields(string fields)
+    {
+        var parts = fields.Split('_');
+        if (parts.Length < 4) throw new FormatException("the record does not hold a date and a count");
+        int Field(int i) => int.Parse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        return (Field(0), Field(1), Field(2), Field(3));
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// Makes a screen show the same width of the world on every aspect ratio: the "Main Camera" gets the orthographic
+/// size whose visible half-width is <see cref="xCornerW"/> world units and is centred at (0, 0, -10). Taller screens
+/// see more above and below; nothing is lost at the sides. The fit is made once, when the scene comes alive (in
+/// Awake, so every other component's Start already sees the fitted camera); a later resize does not refit.
+/// Put it on screens whose camera stands still: the menu, the room selection, the splash and the loading screen,
+/// not the editor, whose drag handler places and pans its camera itself.
+/// </summary>
+public class ScreenSize : Component
+{
+    public Camera mainCamera;
+    public float xCornerW = 6.61f;
+    public float ortSize = 5f;
+
+    public override void Awake()
+    {
+        var go = GameObject.Find("Main Camera");
+        mainCamera = go?.GetComponent<Camera>();
+        if (mainCamera == null)
+        {
+            Log.Write("ScreenSize: there is no \"Main Camera\" with a camera in this scene.");
+            return;
+        }
+        ortSize = Fit(xCornerW, Screen.Width, Screen.Height);
+        mainCamera.OrthographicSize = ortSize;
+        mainCamera.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+
+    /// <summary>The orthographic size that shows 2 × <paramref name="halfWidth"/> world units across a screen of
+    /// the given pixels, in single precision, multiplication first.</summary>
+    public static float Fit(float halfWidth, int width, int height) => halfWidth * height / width;
+}

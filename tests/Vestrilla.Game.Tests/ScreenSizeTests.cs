@@ -1,0 +1,56 @@
+using System.Numerics;
+using Vestrilla.Engine;
+using Vestrilla.Game;
+
+namespace Vestrilla.Game.Tests;
+
+public sealed class ScreenSizeTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 3.718125f)]
+    [InlineData(2340, 1080, 3.0507693f)]
+    [InlineData(1280, 720, 3.718125f)]
+    [InlineData(1024, 768, 4.9575f)]
+    [InlineData(800, 1280, 10.576f)]
+    public void TheCameraShowsTheSameWidthOnEveryAspect(int width, int height, float expected)
+    {
+        using var host = new HeadlessHost(width, height);
+        Camera cam = null!;
+        ScreenSize fit = null!;
+        SceneManager.Register("s", () =>
+        {
+            fit = new GameObject("ScreenSize").AddComponent<ScreenSize>();
+            var go = new GameObject("Main Camera");
+            go.Transform.Position = new Vector3(3, 4, -1);
+            cam = go.AddComponent<Camera>();
+        });
+        host.Start("s");
+
+        Assert.Equal(expected, cam.OrthographicSize, 4);
+        Assert.Equal(fit.ortSize, cam.OrthographicSize);
+        Assert.Equal(new Vector3(0, 0, -10), cam.Transform.Position);
+        Assert.Equal(13.22f, 2 * cam.OrthographicSize * width / height, 3);
+    }
+
+    [Fact]
+    public void TheFitIsMadeOnceAndAMissingCameraIsLogged()
+    {
+        using var host = new HeadlessHost(1920, 1080);
+        Camera cam = null!;
+        SceneManager.Register("s", () =>
+        {
+            new GameObject("fit").AddComponent<ScreenSize>();
+            cam = new GameObject("Main Camera").AddComponent<Camera>();
+        });
+        SceneManager.Register("none", () => new GameObject("fit").AddComponent<ScreenSize>());
+        host.Start("s");
+        host.Host.Resize(1000, 1000);
+        host.Step(3);
+        Assert.Equal(3.718125f, cam.OrthographicSize, 4);
+
+        var lines = Log.Capture();
+        SceneManager.LoadScene("none");
+        host.Step();
+        Assert.Contains(lines, l => l.Contains("no \"Main Camera\""));
+    }
+}
