@@ -1,0 +1,200 @@
+using Vestrilla.Engine;
+using Vestrilla.Game;
+
+namespace Vestrilla.Game.Tests;
+
+public sealed class DailyRewardsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(1280, 720);
+    private readonly Func<DateTime> _clock = DailyRewards.Clock;
+    private readonly Dictionary<string, MenuItemData> _catalogue = MenuItems.mitd;
+    private DateTime _now = new(2024, 3, 7, 10, 30, 0);
+    private Panel _panel = null!;
+    private DailyRewards _rewards = null!;
+    private Ticker _ticker = null!;
+
+    /// <summary>The main menu's part in the reward: counts how often the panel was shown.</summary>
+    private sealed class Panel : Component, IDailyRewardsPanel
+    {
+        public int Shown;
+        public void showDailyRewards() => Shown++;
+    }
+
+    /// <summary>Some other part of the menu, to see that it works on after a failed step.</summary>
+    private sealed class Ticker : Component
+    {
+        public int Frames;
+        public override void Update() => Frames++;
+    }
+
+    public DailyRewardsTests()
+    {
+        Shipped.UseConfig();
+        DailyRewards.nagrada = 1;
+        DailyRewards.Clock = () => _now;
+        // The shared catalogue stays as it is; the doll flags are the doll-of-the-day tests' subject.
+        MenuItems.mitd = new Dictionary<string, MenuItemData>();
+        SceneManager.Register("meni", () =>
+        {
+            var menu = new GameObject("Main Camera");
+            _rewards = menu.AddComponent<DailyRewards>();
+            _panel = menu.AddComponent<Panel>();
+            _ticker = new GameObject("other").AddComponent<Ticker>();
+        });
+    }
+
+    public void Dispose()
+    {
+        DailyRewards.Clock = _clock;
+        DailyRewards.nagrada = 1;
+        MenuItems.mitd = _catalogue;
+        _host.Dispose();
+    }
+
+    private static string Password => GameConfig.Get(GameConfig.StorePassword, "");
+    private static string Stored => SettingsStore.Current.GetString("data", "");
+    private static string Plain => Crypto.DecryptStringAES(Stored, Password);
+    private static void Store(string plain) => SettingsStore.Current.SetString("data", Crypto.EncryptStringAES(plain, Password));
+
+    /// <summary>Opens the menu on the given day (a new process when <paramref name="freshProcess"/>).</summary>
+    private void OpenMenu(DateTime day, bool freshProcess = false)
+    {
+        if (freshProcess) DailyRewards.nagrada = 1;
+        _now = day;
+        if (SceneManager.ActiveScene == "") _host.Start("meni");
+        else { SceneManager.LoadScene("meni"); _host.Step(); }
+        _host.Step();
+    }
+
+    [Fact]
+    public void TheCountStepsOncePerLaterDayUpToSix()
+    {
+        var day = new DateTime(2024, 3, 7, 9, 0, 0);
+        OpenMenu(day);
+        Assert.Equal("DailyRewards:2024_3_7_1@", Plain);
+        Assert.Equal(1, _panel.Shown);
+
+        // Same date, later hour: no step, nothing written.
+        var before = Stored;
+        OpenMenu(day.AddHours(12));
+        Assert.Equal(before, Stored);
+        Assert.Equal(0, _panel.Shown);
+        Assert.Equal(1, DailyRewards.nagrada);
+
+        for (int count = 2; count <= 6; count++)
+        {
+            day = day.AddDays(1);
+            OpenMenu(day, freshProcess: count % 2 == 0);
+            Assert.Equal($"DailyRewards:{day.Year}_{day.Month}_{day.Day}_{count}@", Plain);
+            Assert.Equal(count, DailyRewards.nagrada);
+            Assert.Equal(1, _panel.Shown);
+        }
+
+        // Past six: the count reads 7 in memory and the record keeps the date of the sixth step.
+        var sixth = Stored;
+        OpenMenu(day.AddDays(1));
+        Assert.Equal(7, DailyRewards.nagrada);
+        Assert.Equal(sixth, Stored);
+        Assert.Equal(0, _panel.Shown);
+        OpenMenu(day.AddDays(40));
+        Assert.Equal(sixth, Stored);
+    }
+
+    [Fact]
+    public void TenDaysLaterCountsOneStep()
+    {
+        Store("DailyRewards:2024_3_7_2@");
+        OpenMenu(new DateTime(2024, 3, 17));
+        Assert.Equal(3, DailyRewards.nagrada);
+        Assert.Equal("DailyRewards:2024_3_17_3@", Plain);
+    }
+
+    [Fact]
+    public void ADateSetBackWaitsUntilAfterTheStoredDay()
+    {
+        Store("DailyRewards:2024_3_7_2@");
+        OpenMenu(new DateTime(2024, 2, 1));
+        OpenMenu(new DateTime(2024, 3, 7, 23, 59, 59));
+        Assert.Equal("DailyRewards:2024_3_7_2@", Plain);
+        Assert.Equal(0, _panel.Shown);
+
+        OpenMenu(new DateTime(2024, 3, 8, 0, 0, 1));
+        Assert.Equal("DailyRewards:2024_3_8_3@", Plain);
+    }
+
+    [Theory]
+    [InlineData("neki drugi tekst", "neki drugi tekst")]
+    [InlineData("DailyRewards:2024_3_6_1@ostalo: a@b.example @ kraj", "ostalo: a@b.example @ kraj")]
+    public void TextBehindTheRecordSurvivesEveryRewrite(string first, string tail)
+    {
+        Store(first);
+        OpenMenu(new DateTime(2024, 3, 7));
+        Assert.EndsWith("@" + tail, Plain);
+        Assert.StartsWith("DailyRewards:2024_3_7_", Plain);
+
+        OpenMenu(new DateTime(2024, 3, 8));
+        Assert.EndsWith("@" + tail, Plain);
+
+        _rewards.Test();
+        Assert.EndsWith("@" + tail, Plain);
+        Assert.Equal(tail, _rewards.data);
+    }
+
+    [Fact]
+    public void TestMovesTheDateBackByTheCountSoTheNextStartSteps()
+    {
+        Store("DailyRewards:2024_3_7_3@x");
+        _now = new DateTime(2024, 3, 7);
+        var lines = Log.Capture();
+        _host.Start("meni");
+        _host.Step();
+        Assert.Equal(0, _panel.Shown);
+
+        _rewards.Test();
+        Assert.Equal("DailyRewards:2024_3_4_3@x", Plain);
+        Assert.Contains(lines, l => l.StartsWith("DAN", StringComparison.Ordinal));
+        Assert.Contains("2024_3_7_3", lines);
+
+        OpenMenu(new DateTime(2024, 3, 7));
+        Assert.Equal("DailyRewards:2024_3_7_4@x", Plain);
+    }
+
+    [Fact]
+    public void TestWithoutARecordDoesNothing()
+    {
+        _host.Start("meni");
+        SettingsStore.Current.DeleteKey("data");
+        _rewards.Test();
+        Assert.False(SettingsStore.Current.HasKey("data"));
+    }
+
+    public static TheoryData<string> BadStores() => new()
+    {
+        "not base64 at all!",
+        "EAAAA" + new string('A', 43),                   // decrypts to nothing sensible
+        "DailyRewards:2024_x_7_2@",                      // a field that is not a number
+        "DailyRewards:2024_2_30_2@",                     // a day that does not exist
+        "DailyRewards:2024_13_1_2@",
+        "DailyRewards:2024_3_2@",                        // a field missing
+        "DailyRewards:2024_3_7_2",                       // no "@"
+    };
+
+    [Theory]
+    [MemberData(nameof(BadStores))]
+    public void ABadStoreEndsTheStepLoggedAndTheMenuWorksOn(string plainOrCipher)
+    {
+        if (plainOrCipher.StartsWith("DailyRewards:", StringComparison.Ordinal)) Store(plainOrCipher);
+        else SettingsStore.Current.SetString("data", plainOrCipher);
+        var before = Stored;
+        var lines = Log.Capture();
+
+        OpenMenu(new DateTime(2025, 1, 1));
+
+        Assert.Equal(before, Stored);
+        Assert.Equal(0, _panel.Shown);
+        Assert.Contains(lines, l => l.StartsWith("The daily reward was not counted", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(Password, StringComparison.Ordinal));
+        _host.Step(2);
+        Assert.True(_ticker.Frames >= 2);
+    }
+}
