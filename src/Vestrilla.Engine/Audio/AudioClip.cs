@@ -20,35 +20,48 @@ public sealed class AudioClip
     internal object? Native;
     public object? NativeData { get => Native; set => Native = value; }
 
-    /// <summary>Reads a 16-bit PCM WAV file.</summary>
+    /// <summary>Reads a 16-bit PCM WAV file of one or two channels. Anything else (8-bit, compressed, cut short,
+    /// not a WAV at all) gives an <see cref="InvalidDataException"/>.</summary>
     public static AudioClip FromWav(string name, byte[] wav)
     {
+        ArgumentNullException.ThrowIfNull(wav);
         static int I32(byte[] b, int o) => BitConverter.ToInt32(b, o);
         static short I16(byte[] b, int o) => BitConverter.ToInt16(b, o);
         if (wav.Length < 12 || wav[0] != 'R' || wav[1] != 'I' || wav[2] != 'F' || wav[3] != 'F' || wav[8] != 'W' || wav[9] != 'A' || wav[10] != 'V' || wav[11] != 'E')
             throw new InvalidDataException($"\"{name}\" is not a WAV file");
         int channels = 0, rate = 0, bits = 0, pos = 12;
+        bool haveFormat = false;
         while (pos + 8 <= wav.Length)
         {
             string id = System.Text.Encoding.ASCII.GetString(wav, pos, 4);
-            int size = I32(wav, pos + 4);
+            long size = (uint)I32(wav, pos + 4);
             int body = pos + 8;
-            if (size < 0 || body + size > wav.Length) size = wav.Length - body;
-            if (id == "fmt " && size >= 16)
+            if (body + size > wav.Length) size = wav.Length - body;
+            if (id == "fmt ")
             {
-                if (I16(wav, body) != 1) throw new InvalidDataException($"\"{name}\" is not PCM");
+                if (size < 16) throw new InvalidDataException($"\"{name}\" has a damaged format block");
+                int format = (ushort)I16(wav, body);
+                // WAVE_FORMAT_EXTENSIBLE names the real format in the first two bytes of its sub-format.
+                if (format == 0xFFFE && size >= 26) format = (ushort)I16(wav, body + 24);
+                if (format != 1) throw new InvalidDataException($"\"{name}\" is not PCM");
                 channels = I16(wav, body + 2);
                 rate = I32(wav, body + 4);
                 bits = I16(wav, body + 14);
+                haveFormat = true;
             }
             else if (id == "data")
             {
-                if (bits != 16 || channels < 1) throw new InvalidDataException($"\"{name}\" is not 16-bit PCM");
+                if (!haveFormat) throw new InvalidDataException($"\"{name}\" has its sound data before its format");
+                if (bits != 16) throw new InvalidDataException($"\"{name}\" is {bits}-bit, not 16-bit PCM");
+                if (channels is < 1 or > 2) throw new InvalidDataException($"\"{name}\" has {channels} channels; one or two are played");
+                if (rate <= 0) throw new InvalidDataException($"\"{name}\" has no sample rate");
                 var samples = new short[size / 2];
                 Buffer.BlockCopy(wav, body, samples, 0, samples.Length * 2);
                 return new AudioClip(name, samples, channels, rate);
             }
-            pos = body + size + (size & 1);
+            long next = body + size + (size & 1);
+            if (next > wav.Length) break;
+            pos = (int)next;
         }
         throw new InvalidDataException($"\"{name}\" has no sound data");
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vestrilla.Engine;
 
 /// <summary>
-/// Draws draw lists on the CPU: sprites and images with tint and alpha, nearest-pixel sampling, clipping. Text is
-/// left out. The headless host uses it, so captures in tests are real pictures.
+/// Draws draw lists on the CPU: sprites and UI images with tint and alpha (straight alpha blending), nearest-pixel
+/// sampling, clipping. Text is left out (labels draw nothing here). The headless host uses it, so captures in tests are real pictures.
 /// </summary>
 public sealed class SoftwareRenderer : IRenderer
 {
@@ -46,16 +46,25 @@ public sealed class SoftwareRenderer : IRenderer
 
     private static void DrawQuad(Picture dst, DrawQuad q)
     {
-        float x0 = MathF.Min(q.X0, q.X1), x1 = MathF.Max(q.X0, q.X1), y0 = MathF.Min(q.Y0, q.Y1), y1 = MathF.Max(q.Y0, q.Y1);
-        if (x1 - x0 <= 0 || y1 - y0 <= 0) return;
+        // Edges snap to whole pixels and each covered pixel takes the source pixel under its centre (nearest),
+        // as the window's GPU renderer does, so both draw the same pixels.
+        float x0 = MathF.Round(MathF.Min(q.X0, q.X1)), x1 = MathF.Round(MathF.Max(q.X0, q.X1));
+        float y0 = MathF.Round(MathF.Min(q.Y0, q.Y1)), y1 = MathF.Round(MathF.Max(q.Y0, q.Y1));
+        if (x1 - x0 <= 0 || y1 - y0 <= 0 || q.SrcWidth <= 0 || q.SrcHeight <= 0 || q.Tint.A <= 0) return;
         float cx0 = 0, cy0 = 0, cx1 = dst.Width, cy1 = dst.Height;
-        if (q.Clip is { } c) { cx0 = MathF.Max(cx0, c.X); cy0 = MathF.Max(cy0, c.Y); cx1 = MathF.Min(cx1, c.XMax); cy1 = MathF.Min(cy1, c.YMax); }
-        int ix0 = (int)MathF.Max(cx0, MathF.Round(x0)), ix1 = (int)MathF.Min(cx1, MathF.Round(x1));
-        int iy0 = (int)MathF.Max(cy0, MathF.Round(y0)), iy1 = (int)MathF.Min(cy1, MathF.Round(y1));
+        if (q.Clip is { } c)
+        {
+            cx0 = MathF.Max(cx0, MathF.Round(c.X)); cy0 = MathF.Max(cy0, MathF.Round(c.Y));
+            cx1 = MathF.Min(cx1, MathF.Round(c.XMax)); cy1 = MathF.Min(cy1, MathF.Round(c.YMax));
+        }
+        int ix0 = (int)MathF.Max(cx0, x0), ix1 = (int)MathF.Min(cx1, x1);
+        int iy0 = (int)MathF.Max(cy0, y0), iy1 = (int)MathF.Min(cy1, y1);
+        if (ix1 <= ix0 || iy1 <= iy0) return;
         var src = q.Picture;
         int sbpp = src.BytesPerPixel;
         var sp = src.Pixels;
         var dp = dst.Pixels;
+        float tr = q.Tint.R, tg = q.Tint.G, tb = q.Tint.B, ta = q.Tint.A;
         for (int y = iy0; y < iy1; y++)
         {
             float v = (y + 0.5f - y0) / (y1 - y0);
@@ -66,12 +75,12 @@ public sealed class SoftwareRenderer : IRenderer
                 if (q.FlipX) u = 1 - u;
                 int sx = q.SrcX + Math.Clamp((int)(u * q.SrcWidth), 0, q.SrcWidth - 1);
                 int si = (sy * src.Width + sx) * sbpp;
-                float a = (sbpp == 4 ? sp[si + 3] / 255f : 1f) * q.Tint.A;
+                float a = (sbpp == 4 ? sp[si + 3] / 255f : 1f) * ta;
                 if (a <= 0) continue;
                 int di = (y * dst.Width + x) * 4;
-                dp[di] = Mix(dp[di], sp[si] * q.Tint.R, a);
-                dp[di + 1] = Mix(dp[di + 1], sp[si + 1] * q.Tint.G, a);
-                dp[di + 2] = Mix(dp[di + 2], sp[si + 2] * q.Tint.B, a);
+                dp[di] = Mix(dp[di], sp[si] * tr, a);
+                dp[di + 1] = Mix(dp[di + 1], sp[si + 1] * tg, a);
+                dp[di + 2] = Mix(dp[di + 2], sp[si + 2] * tb, a);
             }
         }
     }

@@ -113,7 +113,7 @@ public sealed class Label : Graphic
         if (cache == null || cache.Text != _text || cache.Size != size || cache.Width != box.Width || cache.Bold != Bold ||
             cache.Rich != RichText || cache.Wrap != WordWrap || cache.Color != color || cache.Align != Alignment)
             _cache = cache = BuildLayout(size, box.Width, color);
-        if (cache.Plain != null)
+        if (cache.Plain != null && cache.Plain.IndexOf('\n') < 0)
         {
             list.Add(new DrawText(cache.Plain, size, cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha), box, Alignment, cache.PlainBold, clip));
             return;
@@ -125,6 +125,22 @@ public sealed class Label : Graphic
             _ => box.Y,
         };
         float lineHeight = Measure("Ag", size, false).Y;
+        if (cache.Plain != null)
+        {
+            // One run a line, so every line sits at the alignment on any renderer.
+            var horizontal = Alignment switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => TextAlign.UpperCenter,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => TextAlign.UpperRight,
+                _ => TextAlign.UpperLeft,
+            };
+            var lines = cache.Plain.Split('\n');
+            var c = cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha);
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].Length > 0)
+                    list.Add(new DrawText(lines[i], size, c, new RectF(box.X, top + i * lineHeight, box.Width, lineHeight), horizontal, cache.PlainBold, clip));
+            return;
+        }
         foreach (var p in cache.Pieces!)
             list.Add(new DrawText(p.Text, size, p.Color.WithAlpha(p.Color.A * alpha),
                 new RectF(box.X + p.X, top + p.Y, p.W, lineHeight), TextAlign.UpperLeft, p.Bold, clip));

@@ -1,0 +1,117 @@
+using Vestrilla.Engine;
+
+namespace Vestrilla.Engine.Tests;
+
+public class PictureTests
+{
+    private static Picture Gray2x2(PictureFormat format, byte a, byte b, byte c, byte d)
+    {
+        var p = new Picture(2, 2, format);
+        byte[] v = { a, b, c, d };
+        for (int i = 0; i < 4; i++)
+            for (int k = 0; k < p.BytesPerPixel; k++) p.Pixels[i * p.BytesPerPixel + k] = v[i];
+        return p;
+    }
+
+    [Theory]
+    [InlineData(PictureFormat.Rgb24)]
+    [InlineData(PictureFormat.Rgba32)]
+    public void A2x2PictureMade4x4HoldsTheBilinearBlends(PictureFormat format)
+    {
+        // Top row 0, 100; bottom row 200, 40. Pixel centres map to -0.25, 0.25, 0.75, 1.25 (clamped).
+        var src = Gray2x2(format, 0, 100, 200, 40);
+        var dst = PictureResize.Bilinear(src, 4, 4);
+        int[,] expected =
+        {
+            { 0, 25, 75, 100 },
+            { 50, 59, 76, 85 },      // 3:1 blends of the rows above and below
+            { 150, 126, 79, 55 },
+            { 200, 160, 80, 40 },
+        };
+        Assert.Equal(format, dst.Format);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                for (int k = 0; k < dst.BytesPerPixel; k++)
+                    Assert.Equal(expected[y, x], dst.Pixels[(y * 4 + x) * dst.BytesPerPixel + k]);
+    }
+
+    [Fact]
+    public void ALargeResizeMatchesAPlainSingleThreadedBilinear()
+    {
+        var rnd = new Random(7);
+        var src = new Picture(97, 61, PictureFormat.Rgb24);
+        rnd.NextBytes(src.Pixels);
+        var dst = PictureResize.Bilinear(src, 64, 300);
+        for (int y = 0; y < dst.Height; y += 7)
+            for (int x = 0; x < dst.Width; x += 5)
+                for (int k = 0; k < 3; k++)
+                {
+                    double fx = Math.Clamp((x + 0.5) * 97 / 64 - 0.5, 0, 96), fy = Math.Clamp((y + 0.5) * 61 / 300.0 - 0.5, 0, 60);
+                    int x0 = (int)fx, y0 = (int)fy, x1 = Math.Min(x0 + 1, 96), y1 = Math.Min(y0 + 1, 60);
+                    double ax = fx - x0, ay = fy - y0;
+                    double S(int sx, int sy) => src.Pixels[(sy * 97 + sx) * 3 + k];
+                    double v = (S(x0, y0) * (1 - ax) + S(x1, y0) * ax) * (1 - ay) + (S(x0, y1) * (1 - ax) + S(x1, y1) * ax) * ay;
+                    Assert.InRange(dst.Pixels[(y * 64 + x) * 3 + k], Math.Floor(v - 0.51), Math.Ceiling(v + 0.51));
+                }
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, 0)]
+    [InlineData(-1, 4)]
+    [InlineData(4, -3)]
+    public void ZeroOrNegativeSizesAreRefused(int w, int h)
+    {
+        var src = Gray2x2(PictureFormat.Rgb24, 1, 2, 3, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => PictureResize.Bilinear(src, w, h));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(w, h));
+    }
+
+    [Fact]
+    public void ACopyHasItsOwnPixels()
+    {
+        var src = Gray2x2(PictureFormat.Rgba32, 1, 2, 3, 4);
+        var copy = PictureResize.Copy(src);
+        copy.Pixels[0] = 99;
+        Assert.Equal(1, src.Pixels[0]);
+        Assert.Equal(src.Pixels.Skip(1), copy.Pixels.Skip(1));
+    }
+
+    [Theory]
+    [InlineData(PictureFormat.Rgb24)]
+    [InlineData(PictureFormat.Rgba32)]
+    public void PngRoundTripKeepsEveryPixel(PictureFormat format)
+    {
+        var src = new Picture(37, 19, format);
+        new Random(3).NextBytes(src.Pixels);
+        var back = PngCodec.Decode(PngCodec.Encode(src));
+        Assert.Equal((37, 19), (back.Width, back.Height));
+        for (int y = 0; y < 19; y++)
+            for (int x = 0; x < 37; x++)
+                Assert.Equal(src.GetPixel(x, y), back.GetPixel(x, y) with { A = format == PictureFormat.Rgb24 ? 1 : back.GetPixel(x, y).A });
+    }
+
+    public static TheoryData<string> DamagedPngs => new() { "empty", "garbage", "truncated", "badChunk" };
+
+    [Theory]
+    [MemberData(nameof(DamagedPngs))]
+    public void DamagedPngBytesGiveInvalidData(string kind)
+    {
+        var good = PngCodec.Encode(new Picture(64, 64, PictureFormat.Rgb24));
+        byte[] bytes = kind switch
+        {
+            "empty" => Array.Empty<byte>(),
+            "garbage" => Enumerable.Range(0, 200).Select(i => (byte)(i * 31)).ToArray(),
+            "truncated" => good.Take(good.Length / 2).ToArray(),
+            _ => Damage(good),
+        };
+        Assert.Throws<InvalidDataException>(() => PngCodec.Decode(bytes));
+
+        static byte[] Damage(byte[] png)
+        {
+            var b = (byte[])png.Clone();
+            for (int i = 33; i < b.Length - 12; i++) b[i] ^= 0x5A; // everything after the header chunk
+            return b;
+        }
+    }
+}
