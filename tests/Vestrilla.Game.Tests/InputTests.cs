@@ -98,4 +98,34 @@ public sealed class InputTests : IDisposable
         _host.Step();
         Assert.Equal(new Vector3(640, 360, 0), _probe.Pointer);
     }
+
+    [Fact]
+    public void TheEventSystemIsDisabledWhileInteractionIsOffAndComesBack()
+    {
+        var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        Assert.Same(es, EventSystem.Current);
+
+        Input.TurnOffUserInteraction();
+        Assert.False(es.Enabled);
+        Assert.Same(es, Input.last);
+
+        // Switching off again remembers what is current then; switching on brings it back as the current one.
+        Input.TurnOffUserInteraction();
+        Input.TurnOnUserInteraction();
+        Assert.True(es.Enabled);
+        Assert.Same(es, EventSystem.Current);
+    }
+
+    [Fact]
+    public void ADestroyedEventSystemIsNotBroughtBack()
+    {
+        var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        Input.TurnOffUserInteraction();
+        GameObject.Destroy(es.GameObject);
+        _host.Step();
+
+        Input.TurnOnUserInteraction();
+        Assert.False(Input.overRideNeeded);
+        Assert.Null(EventSystem.Current);
+    }
 }

@@ -34,7 +34,7 @@ public static class Input
     public static bool overRideNeeded;
 
     /// <summary>The UI event system that was current when interaction was switched off.</summary>
-    public static object last;
+    public static EventSystem last;
 
     /// <summary>Where the pointer is parked while interaction is off.</summary>
     public static readonly Vector3 outsite = new(-55555f, 555555f, 55555f);
@@ -91,7 +91,8 @@ public static class Input
     /// event system current at the second call.</summary>
     public static void TurnOffUserInteraction()
     {
-        last = null;
+        last = EventSystem.Current;
+        if (last != null) last.Enabled = false;
         overRideNeeded = true;
     }
 
@@ -99,6 +100,11 @@ public static class Input
     public static void TurnOnUserInteraction()
     {
         if (!overRideNeeded) return;
+        if (last != null && !last.IsDestroyed)
+        {
+            last.Enabled = true;
+            EventSystem.Current = last;
+        }
         overRideNeeded = false;
     }
 }
