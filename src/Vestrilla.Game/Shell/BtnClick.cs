@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>The click event's handler: takes the pressed button (the object tagged "button").</summary>
+public delegate void OnBtnClickEventHandler(GameObject _button);
+
+/// <summary>
+/// Turns pointer presses on the scene's press buttons into the press animation and the global click event. A press
+/// button is an object tagged "button" whose child carries a 2D collider; it may carry an animator with the bool
+/// "bBtnDown", true while it is held. A click needs the press and the release on the same button: sliding off
+/// before letting go cancels it (the button still animates back up). One per scene; the screens subscribe to
+/// <see cref="OnBtnClick"/> and dispatch on the button's name, and mute every press button with
+/// <see cref="bEnabled"/> while a panel of theirs is open. Also pins the corner markers "LevoGore" (top-left),
+/// "LevoDole" (bottom-left) and "DesnoDole" (bottom-right) to the screen's corners.
+/// </summary>
+public class BtnClick : Component
+{
+    /// <summary>The button held down; null when no press is in progress.</summary>
+    public GameObject pritisnutoDugme;
+
+    /// <summary>The animator of the last pressed or released button.</summary>
+    public Animator anim;
+
+    /// <summary>The camera of "Main Camera", mapping the pointer into the world.</summary>
+    public Camera cam;
+
+    public GameObject LevoGore;
+    public GameObject LevoDole;
+    public GameObject DesnoDole;
+
+    /// <summary>The switch of every press button; true at process start and whenever a scene's controller starts.</summary>
+    public static bool bEnabled = true;
+
+    /// <summary>A press button was clicked. Handlers run in the order they subscribed; a subscription outlives
+    /// scene changes, so a screen unsubscribes before it leaves.</summary>
+    public static event OnBtnClickEventHandler OnBtnClick;
+
+    internal const string ButtonTag = "button";
+    internal const string DownParameter = "bBtnDown";
+
+    public override void Start()
+    {
+        bEnabled = true;
+        InitStartPos();
+    }
+
+    /// <summary>Finds the camera and the corner markers (each may be missing).</summary>
+    public void InitStartPos()
+    {
+        cam = GameObject.Find("Main Camera")?.GetComponent<Camera>();
+        if (cam == null) Log.Write("BtnClick: there is no \"Main Camera\" with a camera in this scene.");
+        LevoGore = GameObject.Find("LevoGore");
+        LevoDole = GameObject.Find("LevoDole");
+        DesnoDole = GameObject.Find("DesnoDole");
+    }
+
+    /// <summary>Puts each corner marker that exists on its corner of the screen, 10 units in front of the camera.</summary>
+    public void StartPos()
+    {
+        if (cam == null) return;
+        if (LevoGore != null && !LevoGore.IsDestroyed) LevoGore.Position = cam.ViewportToWorldPoint(new Vector3(0f, 1f, 10f));
+        if (LevoDole != null && !LevoDole.IsDestroyed) LevoDole.Position = cam.ViewportToWorldPoint(new Vector3(0f, 0f, 10f));
+        if (DesnoDole != null && !DesnoDole.IsDestroyed) DesnoDole.Position = cam.ViewportToWorldPoint(new Vector3(1f, 0f, 10f));
+    }
+
+    public override void Update()
+    {
+        StartPos();
+        if (OnBtnClick == null || !bEnabled || cam == null)
+        {
+            pritisnutoDugme = null;
+            return;
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            var button = ButtonUnderPointer();
+            if (button != null)
+            {
+                anim = button.GetComponent<Animator>();
+                anim?.SetBool(DownParameter, true);
+                pritisnutoDugme = button;
+            }
+        }
+
+        if (Input.GetMouseButtonUp(0) && pritisnutoDugme != null)
+        {
+            var pressed = pritisnutoDugme;
+            anim = pressed.GetComponent<Animator>();
+            anim?.SetBool(DownParameter, false);
+            var hit = Physics2D.OverlapPoint(PointerInWorld());
+            try
+            {
+                if (hit != null && ReferenceEquals(hit.GameObject.Transform.Parent?.GameObject, pressed)) OnBtnClick?.Invoke(pressed);
+            }
+            finally
+            {
+                // Cleared even when a handler fails, so a later release cannot click a stale button.
+                pritisnutoDugme = null;
+            }
+        }
+    }
+
+    private Vector2 PointerInWorld()
+    {
+        var w = cam.ScreenToWorldPoint(Input.mousePosition);
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>The press button whose collider lies under the pointer, or null.</summary>
+    private GameObject ButtonUnderPointer()
+    {
+        var hit = Physics2D.OverlapPoint(PointerInWorld());
+        var parent = hit?.GameObject.Transform.Parent?.GameObject;
+        return parent != null && parent.Tag == ButtonTag ? parent : null;
+    }
+}
