@@ -12,6 +12,7 @@ public sealed class DailyRewardsTests : IDisposable
     private Panel _panel = null!;
     private DailyRewards _rewards = null!;
     private Ticker _ticker = null!;
+    private int _missingDoll;
 
     /// <summary>The main menu's part in the reward: counts how often the panel was shown.</summary>
     private sealed class Panel : Component, IDailyRewardsPanel
@@ -40,6 +41,11 @@ public sealed class DailyRewardsTests : IDisposable
             _rewards = menu.AddComponent<DailyRewards>();
             _panel = menu.AddComponent<Panel>();
             _ticker = new GameObject("other").AddComponent<Ticker>();
+            var canvas = new GameObject("Canvas", null, rect: true);
+            canvas.AddComponent<Canvas>();
+            var panel = new GameObject("MenuDailyRewards", canvas);
+            for (int j = 2; j <= 6; j++)
+                if (j != _missingDoll) new GameObject("imgNewDoll" + j, panel).AddComponent<Image>();
         });
     }
 
@@ -98,6 +104,38 @@ public sealed class DailyRewardsTests : IDisposable
         Assert.Equal(0, _panel.Shown);
         OpenMenu(day.AddDays(40));
         Assert.Equal(sixth, Stored);
+    }
+
+    /// <summary>The five doll pictures as "A"/"D" letters (earned / not yet), "-" for a picture without sprite.</summary>
+    private static string Dolls() => string.Concat(Enumerable.Range(2, 5).Select(j =>
+        GameObject.Find("imgNewDoll" + j)!.GetComponent<Image>()!.Sprite?.Name[0] ?? '-'));
+
+    [Fact]
+    public void ThePanelShowsTheDollsEarnedSoFar()
+    {
+        OpenMenu(new DateTime(2024, 3, 7));
+        Assert.Equal("DDDDD", Dolls());
+
+        // The same day again: no step, the pictures keep what the scene gives them.
+        OpenMenu(new DateTime(2024, 3, 7, 20, 0, 0));
+        Assert.Equal("-----", Dolls());
+
+        OpenMenu(new DateTime(2024, 3, 8));
+        OpenMenu(new DateTime(2024, 3, 9));
+        Assert.Equal("AADDD", Dolls());
+        Assert.Equal("A3", GameObject.Find("imgNewDoll3")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("D4", GameObject.Find("imgNewDoll4")!.GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void AMissingDollPictureFailsTheStepBeforeAnythingIsWritten()
+    {
+        _missingDoll = 4;
+        var lines = Log.Capture();
+        OpenMenu(new DateTime(2024, 3, 7));
+        Assert.False(SettingsStore.Current.HasKey("data"));
+        Assert.Equal(0, _panel.Shown);
+        Assert.Contains(lines, l => l.Contains("imgNewDoll4"));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public class DailyRewards : Component
 
     internal const string StoreKey = "data";
     internal const string Marker = "DailyRewards:";
+    internal const string SpriteSheet = "Daily/daily_reward";
 
     private static string Password => GameConfig.Get(GameConfig.StorePassword, "");
 
@@ -66,9 +67,27 @@ public class DailyRewards : Component
     /// dolls' catalogue flags and the panel's doll pictures, and shows the panel.</summary>
     public void Nagrada()
     {
+        // The doll pictures are looked up first: a panel without them fails the step before anything is written.
+        var images = new Image[7];
+        for (int j = 2; j <= 6; j++)
+        {
+            string name = "imgNewDoll" + j.ToString(CultureInfo.InvariantCulture);
+            images[j] = GameObject.Find(name)?.GetComponent<Image>()
+                ?? throw new InvalidOperationException($"the daily-reward panel has no image \"{name}\"");
+        }
+
         var today = Today;
         Write(today.Year, today.Month, today.Day, nagrada);
         MenuItems.ReturnDollImage();
+
+        var sprites = Resources.LoadAllSprites(SpriteSheet);
+        for (int j = 2; j <= 6; j++)
+        {
+            string wanted = (j > nagrada ? "D" : "A") + j.ToString(CultureInfo.InvariantCulture);
+            var sprite = sprites.LastOrDefault(sp => sp.Name == wanted);
+            if (sprite != null) images[j].Sprite = sprite;
+        }
+
         GetComponent<IDailyRewardsPanel>()?.showDailyRewards();
     }
 
