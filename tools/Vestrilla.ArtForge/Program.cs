@@ -26,6 +26,10 @@ internal static class Program
         Step("items", () => { foreach (var kv in Items.Draw(o, entries)) icons[kv.Key] = kv.Value; });
         Step("icons", () => IconSheets.Draw(o, entries, icons));
         Step("daily", () => IconSheets.Daily(o));
+        Step("screens", () => Screens.Draw(o));
+        Step("sounds", () => Audio.Draw(o));
+        Step("texts", () => { Texts.Privacy(o); Texts.ScreensTable(o); Texts.ScreensSheet(o); });
+        Step("previews", () => Previews.Write(o));
         return 0;
     }
 
