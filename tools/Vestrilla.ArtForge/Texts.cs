@@ -51,7 +51,7 @@ If you have a question about this policy, write to us at the address below.
         {
             sb.Append("## ").Append(group.Key).Append("\n\n| Path | Size | For |\n|---|---|---|\n");
             foreach (var e in group.OrderBy(e => e.Path, StringComparer.Ordinal))
-                sb.Append("| `").Append(e.Path).Append("` | ").Append(e.Size).Append(" | ").Append(e.Use).Append(" |\n");
+                sb.Append(e.Path.StartsWith('(') ? "| " + e.Path + " | " : "| `" + e.Path + "` | ").Append(e.Size).Append(" | ").Append(e.Use).Append(" |\n");
             sb.Append('\n');
         }
         o.WriteText(Path.Combine(o.Resources, "SCREENS.md"), sb.ToString());
