@@ -18,6 +18,9 @@ public sealed class WindowHost : Game
     public const double MaxFrameSeconds = 0.1;
     public const double FixedFrameSeconds = 1.0 / 60;
 
+    /// <summary>Frames left out of the frame-rate report: the first ones include loading and compiling.</summary>
+    public const int WarmUpFrames = 30;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameHost _host;
     private readonly WindowHostOptions _options;
@@ -26,6 +29,7 @@ public sealed class WindowHost : Game
     private readonly ScriptRunner? _script;
     private readonly DrawList _frame = new();
     private readonly Stopwatch _clock = new();
+    private TimeSpan _warmedAt;
     private GpuRenderer? _renderer;
     private int _lastWheel;
     private bool _minimized;
@@ -163,6 +167,7 @@ public sealed class WindowHost : Game
 
         _host.Step(dt, _input);
         Frames++;
+        if (Frames == WarmUpFrames) _warmedAt = _clock.Elapsed;
         base.Update(gameTime);
     }
 
@@ -232,9 +237,10 @@ public sealed class WindowHost : Game
         if (_quitDone) return;
         _quitDone = true;
         if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
-        var seconds = _clock.Elapsed.TotalSeconds;
-        if (seconds > 0 && Frames > 0)
-            Log.Write($"Frames: {Frames} in {seconds:0.00} s ({Frames / seconds:0.0} fps)");
+        var seconds = (_clock.Elapsed - _warmedAt).TotalSeconds;
+        long counted = Frames - WarmUpFrames;
+        if (Frames > 2 * WarmUpFrames && seconds > 0)
+            Log.Write($"Frames: {Frames}; {counted / seconds:0.0} fps over the last {counted}");
         _host.NotifyPause(true);
         _host.NotifyQuit();
     }

@@ -18,7 +18,7 @@ public sealed class ScriptRunner
     public ScriptRunner(IEnumerable<ScriptStep> steps) => _steps = steps.ToList();
 
     /// <summary>True once every step has run (a pending release included).</summary>
-    public bool Finished => _next >= _steps.Count && _release == null && _waitLeft <= 0;
+    public bool Finished => _next >= _steps.Count && _release == null && _waitLeft <= 1e-9;
 
     /// <summary>Set when a <c>quit</c> step ran.</summary>
     public bool QuitRequested { get; private set; }
@@ -37,24 +37,23 @@ public sealed class ScriptRunner
             _release = null;
             return shots;
         }
-        if (_waitLeft > 0)
+        if (_waitLeft > 1e-9)
         {
+            // this frame is still part of the wait (a tiny remainder from adding frame times is not another frame)
             _waitLeft -= frameSeconds;
-            // a tiny remainder from adding frame times is not another frame
-            if (_waitLeft > 1e-9) return shots;
-            _waitLeft = 0;
+            return shots;
         }
+        _waitLeft = 0;
         while (_next < _steps.Count && !QuitRequested)
         {
             var s = _steps[_next++];
             switch (s.Kind)
             {
                 case ScriptStepKind.Wait:
+                    if (s.Seconds <= 0) break;
+                    // this frame is the wait's first
                     _waitLeft = s.Seconds - frameSeconds;
-                    if (_waitLeft > 1e-9) return shots;
-                    _waitLeft = 0;
-                    if (s.Seconds > 0) return shots;
-                    break;
+                    return shots;
                 case ScriptStepKind.Screenshot:
                     shots.Add(s.Text);
                     break;

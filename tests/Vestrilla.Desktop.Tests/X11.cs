@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace Vestrilla.Desktop.Tests;
+
+/// <summary>
+/// Just enough Xlib to act as a window manager would: find the game's window by its title and ask it to close
+/// (the WM_DELETE_WINDOW message a close button sends).
+/// </summary>
+internal static class X11
+{
+    private const string Lib = "libX11.so.6";
+
+    [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr d);
+    [DllImport(Lib)] private static extern IntPtr XDefaultRootWindow(IntPtr d);
+    [DllImport(Lib)] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    [DllImport(Lib)] private static extern int XFetchName(IntPtr d, IntPtr w, out IntPtr name);
+    [DllImport(Lib)] private static extern int XFree(IntPtr p);
+    [DllImport(Lib)] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
+    [DllImport(Lib)] private static extern int XSendEvent(IntPtr d, IntPtr w, bool propagate, IntPtr mask, byte[] ev);
+    [DllImport(Lib)] private static extern int XFlush(IntPtr d);
+
+    /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none yet.</summary>
+    public static bool CloseWindow(string title)
+    {
+        var d = XOpenDisplay(null);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
+        try
+        {
+            var w = Find(d, XDefaultRootWindow(d), title);
+            if (w == IntPtr.Zero) return false;
+            // an XClientMessageEvent inside the 192-byte XEvent union (64-bit layout)
+            var ev = new byte[192];
+            BitConverter.GetBytes(33).CopyTo(ev, 0);                                   // type = ClientMessage
+            BitConverter.GetBytes(1).CopyTo(ev, 16);                                   // send_event
+            BitConverter.GetBytes((long)d).CopyTo(ev, 24);                             // display
+            BitConverter.GetBytes((long)w).CopyTo(ev, 32);                             // window
+            BitConverter.GetBytes((long)XInternAtom(d, "WM_PROTOCOLS", false)).CopyTo(ev, 40);
+            BitConverter.GetBytes(32).CopyTo(ev, 48);                                  // format
+            BitConverter.GetBytes((long)XInternAtom(d, "WM_DELETE_WINDOW", false)).CopyTo(ev, 56);
+            XSendEvent(d, w, false, IntPtr.Zero, ev);
+            XFlush(d);
+            return true;
+        }
+        finally { XCloseDisplay(d); }
+    }
+
+    private static IntPtr Find(IntPtr d, IntPtr w, string title)
+    {
+        if (XFetchName(d, w, out var namePtr) != 0 && namePtr != IntPtr.Zero)
+        {
+            var name = Marshal.PtrToStringUTF8(namePtr);
+            XFree(namePtr);
+            if (name == title) return w;
+        }
+        if (XQueryTree(d, w, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
+                if (found != IntPtr.Zero) return found;
+            }
+        }
+        finally { if (children != IntPtr.Zero) XFree(children); }
+        return IntPtr.Zero;
+    }
+}
