@@ -9,7 +9,6 @@ internal static class Previews
     {
         var shot = new WorldShot();
         (SKBitmap b, float p) K(string n) { var k = o.Kept[n]; return (k.Bmp, k.Ppu); }
-        var R = typeof(ArtForge.Room);
         shot.Put(wall ?? K("Room/wall_default").b, ArtForge.Room.TilePpu, 0, (ArtForge.Room.CeilingBottom + ArtForge.Room.WallBottom) / 2);
         shot.Put(floor ?? K("Room/floor_default").b, ArtForge.Room.TilePpu, 0, (ArtForge.Room.SkirtBottom + ArtForge.Room.FloorBottom) / 2);
         var c = K("Room/ceiling"); shot.Put(c.b, c.p, 0, (ArtForge.Room.MenuBottom + ArtForge.Room.CeilingBottom) / 2);
@@ -24,7 +23,6 @@ internal static class Previews
     /// <summary>The editor, the main menu and the room selection as a player would see them at 1920 x 1080.</summary>
     public static void Write(Output o)
     {
-        var R = ArtForge.Room.FloorBottom;
         (SKBitmap, float, float, float) It(string kind, int v, float x, float y)
         {
             var b = Items.DrawKind(kind, Items.LookFor("preview" + kind + v, kind, v), Items.Ppu, 1).Bmp;
@@ -45,7 +43,6 @@ internal static class Previews
             c.DrawBitmap(o.Kept["Editor/arrow_left"].Bmp, 130, 10);
             c.DrawBitmap(o.Kept["Editor/arrow_right"].Bmp, 1920 - 100, 10);
             c.DrawBitmap(o.Kept["Editor/btn_groups"].Bmp, 0, 12);
-            var icons = o.Kept["Editor/lock"].Bmp;
             c.DrawBitmap(o.Kept["UI/btn_back"].Bmp, 20, 1080 - 190);
             c.DrawBitmap(o.Kept["UI/btn_camera"].Bmp, 1920 - 190, 1080 - 190);
             var del = o.Kept["Editor/delete"].Bmp;
