@@ -132,7 +132,10 @@ public sealed class GameHost
                 GameObject.Safe(c, c.Start);
                 if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
             }
-            if (c.HasUpdate) GameObject.Safe(c, c.Update);
+            if (!c.HasUpdate) continue;
+            // Called directly, not through GameObject.Safe, so a frame makes no delegate per component.
+            try { c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
 
         Routines.Resume();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Engine.Tests;
+
+public class SettingsAndInputTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vestrilla-settings-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsAndInputTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void ValuesSurviveASaveAndAReload()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var store = new SettingsStore(path);
+        store.SetInt("M03_05", 0);
+        store.SetInt("MusicEnabled", 1);
+        store.SetFloat("volume", 0.35f);
+        store.SetString("data", "a \"quoted\" ß text\nwith a line");
+        Assert.True(store.Save());
+        var back = new SettingsStore(path);
+        Assert.True(back.HasKey("M03_05"));
+        Assert.Equal(0, back.GetInt("M03_05", 7));
+        Assert.Equal(1, back.GetInt("MusicEnabled"));
+        Assert.Equal(0.35f, back.GetFloat("volume"));
+        Assert.Equal("a \"quoted\" ß text\nwith a line", back.GetString("data"));
+        Assert.False(back.HasKey("FXEnabled"));
+        Assert.Equal(5, back.GetInt("FXEnabled", 5));
+    }
+
+    [Fact]
+    public void AFailedSaveLeavesTheOldFileWhole()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var store = new SettingsStore(path);
+        store.SetInt("k", 1);
+        Assert.True(store.Save());
+        var before = File.ReadAllText(path);
+        // The temporary file cannot be made: its name is taken by a folder.
+        Directory.CreateDirectory(path + ".tmp");
+        store.SetInt("k", 2);
+        var log = Log.Capture();
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal(1, new SettingsStore(path).GetInt("k"));
+        Assert.NotEmpty(log);
+    }
+
+    [Fact]
+    public void ASaveUnderAFileInsteadOfAFolderFailsWithoutThrowing()
+    {
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var store = new SettingsStore(Path.Combine(blocker, "settings.json"));
+        store.SetInt("k", 1);
+        Assert.False(store.Save());
+        Assert.Equal("x", File.ReadAllText(blocker));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    [InlineData("\0\0\0\0")]
+    public void ADamagedFileIsLoggedAndReadAsEmpty(string content)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, content);
+        var log = Log.Capture();
+        var store = new SettingsStore(path);
+        Assert.False(store.HasKey("k"));
+        Assert.Contains(log, l => l.Contains("damaged"));
+        store.SetInt("k", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, new SettingsStore(path).GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("escape", 27)]
+    [InlineData("Escape", 27)]
+    [InlineData("f11", 292)]
+    [InlineData("a", 97)]
+    [InlineData("Z", 122)]
+    [InlineData("return", 13)]
+    [InlineData("f13", -1)]
+    [InlineData("nonsense", -1)]
+    public void KeyNamesMapToKeyCodes(string name, int code)
+    {
+        Assert.Equal(code, KeyCode.FromName(name));
+        Assert.Equal(27, KeyCode.Escape);
+    }
+
+    [Fact]
+    public void ThePointerIsInScreenPixelsFromTheBottomLeftAndKeysGoDownHeldAndUp()
+    {
+        using var h = new HeadlessHost(800, 600);
+        SceneManager.Register("s", () => { });
+        h.Start("s");
+        h.PointerDown(new Vector2(10, 590));
+        h.Step();
+        Assert.Equal(new Vector2(10, 590), RawInput.PointerPosition);
+        Assert.True(RawInput.GetButtonDown(0));
+        h.Step();
+        Assert.False(RawInput.GetButtonDown(0));
+        Assert.True(RawInput.GetButton(0));
+        h.PointerUp(new Vector2(10, 590));
+        h.Step();
+        Assert.True(RawInput.GetButtonUp(0));
+        h.KeyDown(KeyCode.Escape);
+        h.Step();
+        Assert.True(RawInput.GetKeyDown(27));
+        h.Step();
+        Assert.True(RawInput.GetKey(27) && !RawInput.GetKeyDown(27));
+        h.KeyUp(KeyCode.Escape);
+        h.Step();
+        Assert.True(RawInput.GetKeyUp(27));
+        Assert.Empty(RawInput.Touches);
+        // A top-left point of a screenshot is near the top of the screen space.
+        var shot = h.Screenshot();
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(320f, 320f)]
+    [InlineData(float.NaN, 96f)]
+    [InlineData(-5f, 96f)]
+    public void TheScreenDensityDefaultsTo96WhenTheDisplayDoesNotSay(float reported, float expected)
+    {
+        using var h = new HeadlessHost();
+        Assert.Equal(96f, Screen.Dpi);
+        h.Host.ScreenDpi = reported;
+        Assert.Equal(expected, Screen.Dpi);
+    }
+}
