@@ -97,6 +97,24 @@ public class NativeServicesTests
         Assert.False(game.Button.Transform.Children[0].GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheCardIsDrawnWhilePlayingWithAGrowingBarAndRemovedAfter()
+    {
+        using var game = new Game();
+        var view = new RewardedVideoCardView();
+        game.Services.View = view;
+        game.PressLockedItem();
+        game.Host.StepSeconds(1);
+        Assert.NotNull(GameObject.Find(RewardedVideoCardView.ObjectName));
+        float early = view.FillWidth;
+        Assert.Equal("4 s", view.SecondsText);
+        game.Host.StepSeconds(2);
+        Assert.True(view.FillWidth > early);
+        game.Host.StepSeconds(3);
+        Assert.Null(GameObject.Find(RewardedVideoCardView.ObjectName));
+        Assert.Null(view.Root);
+    }
+
     [Theory]
     [InlineData("escape")]
     [InlineData("cancel button")]

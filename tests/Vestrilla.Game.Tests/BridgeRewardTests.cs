@@ -40,6 +40,25 @@ public class BridgeRewardTests
     }
 
     [Fact]
+    public void TheUnlockedButtonTurnsWhiteAndPlacesItsItemFromNowOn()
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        var (screen, button, _) = Editor(game);
+        var image = button.AddComponent<Image>();
+        image.Color = new Color(200 / 255f, 200 / 255f, 200 / 255f, 150 / 255f);
+        var click = button.AddComponent<Button>();
+        int lockedPresses = 0;
+        click.OnClick.AddListener(() => lockedPresses++);
+
+        game.Answer("onRewarded");
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), image.Color);
+        Assert.Equal(new[] { "M02_04" }, screen.Placed);
+        click.OnClick.Invoke();
+        Assert.Equal(0, lockedPresses);
+        Assert.Equal(new[] { "M02_04", "M02_04" }, screen.Placed);
+    }
+
+    [Fact]
     public void WithNoItemWaitingTheRewardChangesNothing()
     {
         using var game = new BridgeGame(withNativeSide: true);

@@ -14,7 +14,7 @@ internal static partial class Program
             Log.Write("Running without native services.");
             return;
         }
-        var services = new DesktopNativeServices();
+        var services = new DesktopNativeServices { View = new RewardedVideoCardView() };
         services.Attach(host);
     }
 }

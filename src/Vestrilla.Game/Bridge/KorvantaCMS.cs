@@ -389,8 +389,18 @@ public class KorvantaCMS : Component
     /// <summary>The unlocked look and behaviour of an item button: it places its item from now on, and once now.</summary>
     private void ShowUnlocked(GameObject button)
     {
+        var image = button.GetComponent<Image>();
+        if (image != null) image.Color = new Color(1f, 1f, 1f, 1f);
         var screen = interfejs;
-        screen.btnItemClicked(button);
+        var click = button.GetComponent<Button>();
+        if (click == null)
+        {
+            screen.btnItemClicked(button);
+            return;
+        }
+        click.OnClick.RemoveAllListeners();
+        click.OnClick.AddListener(() => screen.btnItemClicked(button));
+        click.OnClick.Invoke();
     }
 
     // ----- The request pattern -----
