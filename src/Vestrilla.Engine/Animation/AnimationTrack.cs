@@ -22,8 +22,8 @@ public enum AnimatedProperty
 /// </summary>
 public readonly record struct AnimationTrack(AnimatedProperty Property, Vector3 Off, Vector3 On, GameObject? Target = null)
 {
-    /// <summary>Scales the object uniformly between two multiples of its scale.</summary>
-    public static AnimationTrack Scale(float off, float on, GameObject? target = null) => new(AnimatedProperty.Scale, new Vector3(off), new Vector3(on), target);
+    /// <summary>Scales the object in x and y between two multiples of its scale.</summary>
+    public static AnimationTrack Scale(float off, float on, GameObject? target = null) => new(AnimatedProperty.Scale, new Vector3(off, off, 1), new Vector3(on, on, 1), target);
 
     public static AnimationTrack Alpha(float off, float on, GameObject? target = null) => new(AnimatedProperty.Alpha, new Vector3(off, 0, 0), new Vector3(on, 0, 0), target);
 
