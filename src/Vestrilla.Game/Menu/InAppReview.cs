@@ -1,0 +1,30 @@
+using System.Collections;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// Asks the store to show its rating prompt; bound to the "rate" button of the settings panel. The prompt gives no
+/// feedback either way: a request the store refuses stops silently, and whether the store shows anything is the
+/// store's decision. On a desktop there is no store review interface, so the request stops at once.
+/// </summary>
+public class InAppReview : Component
+{
+    private ReviewManager _reviewManager;
+
+    /// <summary>Makes the review interface for each request; the desktop's has no store behind it.</summary>
+    public static Func<ReviewManager> CreateReviewManager = () => new ReviewManager();
+
+    public void StartReview() => StartCoroutine(Review());
+
+    private IEnumerator Review()
+    {
+        _reviewManager = CreateReviewManager();
+        var request = _reviewManager.RequestReviewFlow();
+        while (!request.IsDone) yield return null;
+        if (request.Error != ReviewErrorCode.NoError) yield break;
+
+        var launch = _reviewManager.LaunchReviewFlow(request.Result);
+        while (!launch.IsDone) yield return null;
+    }
+}
