@@ -33,6 +33,10 @@ public sealed class WindowTests(ITestOutputHelper output)
         foreach (var (x, y) in new[] { (212, 184), (420, 360), (636, 536) }) AssertNear(DemoScene.PanelColor, pic.GetPixel(x, y));
         foreach (var (x, y) in new[] { (100, 360), (420, 170), (420, 550), (1270, 710) }) AssertNear(DemoScene.Background, pic.GetPixel(x, y));
         Assert.Contains(game.LogLines, l => l.Contains("the demo scene is shown instead"));
+        // the title is drawn with the game's font: dark strokes on the light bar, none beyond the text's end
+        int Dark(int x0, int x1) => Enumerable.Range(x0, x1 - x0).Sum(x => Enumerable.Range(30, 60).Count(y => pic.GetPixel(x, y).R < 0.4f));
+        Assert.True(Dark(40, 560) > 500, "no title text on the bar");
+        Assert.Equal(0, Dark(700, 1000));
     }
 
     [WindowFact]
@@ -54,11 +58,12 @@ public sealed class WindowTests(ITestOutputHelper output)
         using var game = new GameProcess();
         var mid = game.PathIn("mid.png");
         var script = game.WriteScript($"""
-            # a key, a click on the panel, a click beside it, then a screenshot and quit
+            # a key, a click on the panel, one beside it, one on the UI button, then a screenshot and quit
             key a
             wait 0.1
             click 420 360
             click 1000 600
+            click 1140 60
             key escape
             screenshot {mid}
             quit
@@ -67,7 +72,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, r.ExitCode);
         var demo = game.LogLines.Where(l => l.StartsWith("Demo: ")).ToList();
         // the script's y from the top becomes 720 - 1 - y in the engine's bottom-left space
-        Assert.Equal(["Demo: key a", "Demo: click at 420,359 on the panel", "Demo: click at 1000,119", "Demo: key escape", "Demo: pause True", "Demo: quit"],
+        Assert.Equal(["Demo: key a", "Demo: click at 420,359 on the panel", "Demo: click at 1000,119", "Demo: click at 1140,659", "Demo: button clicked", "Demo: key escape", "Demo: pause True", "Demo: quit"],
             demo.Where(l => !l.StartsWith("Demo: focus")).ToList());
         Assert.Equal((1280, 720), (LoadPng(mid).Width, LoadPng(mid).Height));
     }

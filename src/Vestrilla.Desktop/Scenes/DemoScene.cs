@@ -6,7 +6,8 @@ namespace Vestrilla.Desktop.Scenes;
 /// <summary>
 /// The "demo" scene: a coloured background, a panel on the left half and a square gliding to and fro on the
 /// right. It stands in whenever the first scene asked for does not exist, and it logs what reaches it (keys,
-/// clicks, pause, focus and quit notices) so the window can be checked from outside. S plays a short tone.
+/// clicks, pause, focus and quit notices) so the window can be checked from outside. S plays a short tone. A UI
+/// strip along the top holds a title and a button that logs its clicks.
 /// </summary>
 public static class DemoScene
 {
@@ -15,6 +16,22 @@ public static class DemoScene
     public static readonly Color Background = new(0.16f, 0.42f, 0.45f);
     public static readonly Color PanelColor = new(0.96f, 0.62f, 0.70f);
     public static readonly Color SquareColor = new(1f, 0.85f, 0.25f);
+
+    public static readonly Color BarColor = new(0.98f, 0.95f, 0.88f);
+    public static readonly Color ButtonColor = new(0.45f, 0.3f, 0.65f);
+
+    /// <summary>A UI element under <paramref name="parent"/> with anchors, position and size.</summary>
+    private static GameObject UiBox(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        if (anchorMin.Y == 1 && anchorMax.Y == 1) rt.Pivot = new Vector2(0.5f, 1);
+        return go;
+    }
 
     /// <summary>The panel's world rectangle: centre (-3, 0), 6 x 5 units (the camera shows 10 units of height).</summary>
     public static readonly RectF PanelRect = new(-6f, -2.5f, 6f, 5f);
@@ -42,6 +59,29 @@ public static class DemoScene
         sr.Sprite = white;
         sr.Color = SquareColor;
         square.AddComponent<DemoMover>();
+
+        var canvas = new GameObject("Canvas", null, rect: true);
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var bar = UiBox("TopBar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -10), new Vector2(-20, 100));
+        bar.AddComponent<Image>().Color = BarColor;
+        var title = UiBox("Title", bar, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 0), new Vector2(-40, 0));
+        var label = title.AddComponent<Label>();
+        label.Text = "Vestrilla <b>demo</b>: press S for a tone";
+        label.FontSize = 40;
+        label.Alignment = TextAlign.MiddleLeft;
+        label.Color = new Color(0.15f, 0.12f, 0.2f);
+        label.RaycastTarget = false;
+        var button = UiBox("DemoButton", bar, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 70));
+        button.AddComponent<Image>().Color = ButtonColor;
+        button.AddComponent<Button>().OnClick.AddListener(() => Log.Write("Demo: button clicked"));
+        var caption = UiBox("Caption", button, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var cl = caption.AddComponent<Label>();
+        cl.Text = "Button";
+        cl.FontSize = 32;
+        cl.Bold = true;
+        cl.Alignment = TextAlign.MiddleCenter;
+        cl.RaycastTarget = false;
 
         var probe = new GameObject("DemoProbe");
         probe.AddComponent<AudioSource>();

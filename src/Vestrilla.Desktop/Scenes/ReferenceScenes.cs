@@ -79,6 +79,22 @@ public static class ReferenceScenes
         Put("checker", checker, 0, 0, 0, Color.White);
         Put("checker faded", checker, 48, -16, -1, new Color(1f, 0.6f, 0.6f, 0.5f), flip: true);
         Put("disc over the edge", disc, 160, 96, 0, new Color(0.5f, 0.5f, 1f));
+
+        // UI images over the sprites: a flat half-transparent bar and a tinted disc
+        var canvas = new GameObject("Canvas", null, rect: true);
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
+        var bar = new GameObject("bar", canvas);
+        bar.RectTransform!.SetAnchor(0.5f, 0);
+        bar.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        bar.RectTransform.SizeDelta = new Vector2(400, 40);
+        bar.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f, 0.6f);
+        var icon = new GameObject("icon", canvas);
+        icon.RectTransform!.SetAnchor(1, 1);
+        icon.RectTransform.AnchoredPosition = new Vector2(-60, -60);
+        icon.RectTransform.SizeDelta = new Vector2(64, 64);
+        var img = icon.AddComponent<Image>();
+        img.Sprite = disc;
+        img.Color = new Color(1f, 1f, 0.4f, 0.8f);
     }
 
     public static void BuildBench()
@@ -93,13 +109,36 @@ public static class ReferenceScenes
                 new Color(0.5f + (float)rng.NextDouble() / 2, 0.5f + (float)rng.NextDouble() / 2, 1f, 0.6f + (float)rng.NextDouble() * 0.4f));
             r.GameObject.AddComponent<BenchDrift>().Phase = i * 0.37f;
         }
-        // the strip: 40 button faces along the bottom, as the item menu shows them
+        // the strip: 40 UI buttons with captions along the bottom, as the item menu shows them
+        var canvas = new GameObject("Canvas", null, rect: true);
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var strip = new GameObject("strip", canvas);
+        var srt = strip.RectTransform!;
+        srt.AnchorMin = new Vector2(0, 0);
+        srt.AnchorMax = new Vector2(1, 0);
+        srt.Pivot = new Vector2(0.5f, 0);
+        srt.SizeDelta = new Vector2(0, 120);
+        strip.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.15f, 0.8f);
+        var layout = strip.AddComponent<HorizontalLayout>();
+        layout.ChildSize = new Vector2(46, 100);
+        layout.Spacing = 2;
+        layout.PaddingTop = 10;
         var face = Sprite.FromPicture("button", Disc(80, new Color(0.95f, 0.95f, 1f)), 1f);
-        var white = Sprite.FromPicture("white", FrameComposer.WhitePixel, 1f);
-        var strip = Put("strip", white, 0, -Screen.Height / 2f + 60, -2, new Color(0.1f, 0.1f, 0.15f, 0.8f));
-        strip.Transform.LocalScale = new Vector3(Screen.Width, 120, 1);
         for (int i = 0; i < 40; i++)
-            Put($"button {i}", face, -Screen.Width / 2f + 24 + i * 48, -Screen.Height / 2f + 60, -3, new Color(1f, 1f, 1f, 0.9f));
+        {
+            var b = new GameObject($"button {i}", strip);
+            b.AddComponent<Image>().Sprite = face;
+            b.AddComponent<Button>();
+            var caption = new GameObject("caption", b);
+            caption.RectTransform!.Stretch();
+            var l = caption.AddComponent<Label>();
+            l.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            l.FontSize = 24;
+            l.Alignment = TextAlign.MiddleCenter;
+            l.Color = new Color(0.2f, 0.2f, 0.3f);
+            l.RaycastTarget = false;
+        }
     }
 }
 
