@@ -1,0 +1,7 @@
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+public partial class Furniture : Component
+{
+}
