@@ -1,0 +1,149 @@
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// The game's sounds on the object "AUDIO", which lives for the whole run: the music loop and three effects
+/// (click, delete, camera shutter), with the two stored switches "MusicEnabled" and "FXEnabled". Switching off
+/// mutes by volume: the music keeps running at volume 0 and effects still start, silently.
+/// </summary>
+public class AudioSystem : Component
+{
+    /// <summary>The looping background music.</summary>
+    public AudioSource Loop01;
+    /// <summary>The button click.</summary>
+    public AudioSource BtnClick;
+    /// <summary>An item being deleted.</summary>
+    public AudioSource Delete;
+    /// <summary>The camera shutter of a picture.</summary>
+    public AudioSource CameraClick;
+    /// <summary>Music on.</summary>
+    public bool bSoundOn = true;
+    /// <summary>Sound effects on.</summary>
+    public bool bFXOn = true;
+    /// <summary>Remembered volumes: [0] music, [1] click, [2] delete, [3] camera.</summary>
+    public float[] jacinaZvuka = new float[4];
+
+    private const string MusicKey = "MusicEnabled";
+    private const string FXKey = "FXEnabled";
+
+    /// <summary>Volumes the sounds are given in the audio object (the scene's mix).</summary>
+    internal const float MusicVolume = 0.5f, ClickVolume = 0.8f, DeleteVolume = 0.9f, CameraVolume = 0.9f;
+
+    /// <summary>
+    /// Makes the audio object "AUDIO" with its four sources and their clips from the game's sounds ("music",
+    /// "click", "delete", "shutter"; a missing sound leaves its source silent). Call it exactly once per run,
+    /// from a scene the run enters only once: the object survives every scene change and has no guard against a
+    /// second copy.
+    /// </summary>
+    public static AudioSystem CreateAudioObject()
+    {
+        var go = new GameObject("AUDIO");
+        AudioSource Source(string clip, float volume, bool loop)
+        {
+            var s = go.AddComponent<AudioSource>();
+            s.Clip = AudioClip.Load(clip);
+            s.Volume = volume;
+            s.Loop = loop;
+            return s;
+        }
+        var music = Source("music", MusicVolume, loop: true);
+        var click = Source("click", ClickVolume, loop: false);
+        var delete = Source("delete", DeleteVolume, loop: false);
+        var camera = Source("shutter", CameraVolume, loop: false);
+        var audio = go.AddComponent<AudioSystem>();
+        audio.Loop01 = music;
+        audio.BtnClick = click;
+        audio.Delete = delete;
+        audio.CameraClick = camera;
+        return audio;
+    }
+
+    public override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
+
+    public override void Start()
+    {
+        jacinaZvuka[0] = Loop01?.Volume ?? 0;
+        jacinaZvuka[1] = BtnClick?.Volume ?? 0;
+        jacinaZvuka[2] = Delete?.Volume ?? 0;
+        jacinaZvuka[3] = CameraClick?.Volume ?? 0;
+        if (Loop01 != null && !Loop01.IsPlaying) Loop01.Play();
+
+        var store = SettingsStore.Current;
+        if (store.HasKey(MusicKey)) MusicEnabled = store.GetInt(MusicKey) == 1;
+        else { store.SetInt(MusicKey, 1); store.Save(); }
+        if (store.HasKey(FXKey)) FXEnabled = store.GetInt(FXKey) == 1;
+        else { store.SetInt(FXKey, 1); store.Save(); }
+    }
+
+    /// <summary>Music on or off; writing it switches the music and stores the switch.</summary>
+    public bool MusicEnabled
+    {
+        get => bSoundOn;
+        set
+        {
+            if (value) MusicOn(); else MusicOff();
+            var store = SettingsStore.Current;
+            store.SetInt(MusicKey, value ? 1 : 0);
+            store.Save();
+        }
+    }
+
+    /// <summary>Sound effects on or off; writing it switches the three effects and stores the switch.</summary>
+    public bool FXEnabled
+    {
+        get => bFXOn;
+        set
+        {
+            if (value) FXOn(); else FXOff();
+            var store = SettingsStore.Current;
+            store.SetInt(FXKey, value ? 1 : 0);
+            store.Save();
+        }
+    }
+
+    public void MusicOn()
+    {
+        bSoundOn = true;
+        if (Loop01 != null) Loop01.Volume = jacinaZvuka[0];
+    }
+
+    public void MusicOff()
+    {
+        // Only a source that is on has a volume worth remembering: switching off twice must not forget it.
+        bool wasOn = bSoundOn;
+        bSoundOn = false;
+        if (Loop01 == null) return;
+        if (wasOn) jacinaZvuka[0] = Loop01.Volume;
+        Loop01.Volume = 0;
+    }
+
+    public void FXOn()
+    {
+        bFXOn = true;
+        if (BtnClick != null) BtnClick.Volume = jacinaZvuka[1];
+        if (Delete != null) Delete.Volume = jacinaZvuka[2];
+        if (CameraClick != null) CameraClick.Volume = jacinaZvuka[3];
+    }
+
+    public void FXOff()
+    {
+        bool wasOn = bFXOn;
+        bFXOn = false;
+        if (BtnClick != null) { if (wasOn) jacinaZvuka[1] = BtnClick.Volume; BtnClick.Volume = 0; }
+        if (Delete != null) { if (wasOn) jacinaZvuka[2] = Delete.Volume; Delete.Volume = 0; }
+        if (CameraClick != null) { if (wasOn) jacinaZvuka[3] = CameraClick.Volume; CameraClick.Volume = 0; }
+    }
+
+    /// <summary>Restarts the click: a second click stops the first rather than overlapping it.</summary>
+    public void PlayBtnClick()
+    {
+        if (BtnClick == null) return;
+        if (BtnClick.IsPlaying) BtnClick.Stop();
+        BtnClick.Play();
+    }
+
+    public void PlayDelete() => Delete?.Play();
+
+    public void PlayCameraClick() => CameraClick?.Play();
+}

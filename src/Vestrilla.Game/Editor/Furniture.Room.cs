@@ -1,0 +1,106 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+public partial class Furniture
+{
+    /// <summary>The room file of the selected room: "rd" + room + ".dat" in the data folder.</summary>
+    internal static string RoomFilePath => Path.Combine(Application.PersistentDataPath, "rd" + Interfejs.SelectedRoom + ".dat");
+
+    /// <summary>
+    /// Writes the room to its file. The bytes go to a temporary file beside it, which then replaces the old file
+    /// in one rename, so a save that fails half way (full disk, no access, the app killed) leaves the previous
+    /// room whole. A failed save is logged and otherwise ignored: leaving the editor and the thumbnail go on.
+    /// Returns whether the file was written.
+    /// </summary>
+    public bool Save()
+    {
+        var data = new RoomData
+        {
+            room = Interfejs.SelectedRoom,
+            saveFurnitureList = furnitureList,
+            wallTexName = WallSpName,
+            floorTexName = FloorSpName,
+        };
+        Log.Write("f&w" + FloorSpName + "  " + WallSpName);
+        string path = RoomFilePath;
+        string temporary = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RoomFile.Write(stream, data);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Write($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}");
+            try { if (File.Exists(temporary)) File.Delete(temporary); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* the next save replaces it */ }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Restores the room from its file. No file: the room stays empty with the scene's own pictures. A file that
+    /// cannot be read as a room is logged and treated as no file (the next save overwrites it); this never throws.
+    /// </summary>
+    public void Load()
+    {
+        string path = RoomFilePath;
+        if (!File.Exists(path)) return;
+        RoomData data;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            data = RoomFile.Read(stream);
+            if (data.wallTexName == null || data.floorTexName == null) throw new InvalidDataException("a room without its wall or floor name");
+            foreach (var saved in data.saveFurnitureList)
+                if (saved.Key == null) throw new InvalidDataException("an item without its catalogue key");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be read and the room starts empty: {e.Message}");
+            return;
+        }
+
+        FloorSpName = data.floorTexName;
+        WallSpName = data.wallTexName;
+        if (MenuItems.mitd.ContainsKey(WallSpName))
+        {
+            var sprite = FindTile("wallTiles/", MenuItems.mitd[WallSpName]);
+            if (sprite != null) ShowSprite(wallEdit, sprite);
+        }
+        if (MenuItems.mitd.ContainsKey(FloorSpName))
+        {
+            var sprite = FindTile("floorTiles/", MenuItems.mitd[FloorSpName]);
+            if (sprite != null) ShowSprite(floorEdit, sprite);
+        }
+
+        foreach (var saved in data.saveFurnitureList)
+        {
+            if (!MenuItems.mitd.ContainsKey(saved.Key)) continue;
+            var entry = MenuItems.mitd[saved.Key];
+            var template = Resources.LoadTemplate("prefabs/" + entry.Name);
+            if (template == null) continue;
+            var instance = template.Instantiate(new Vector3(saved.LocationX, saved.LocationY, saved.LocationZ));
+            instance.Name = IDcounter + "*" + saved.Key;
+            IDcounter++;
+            furnitureList.Add(new RoomItem
+            {
+                ID = instance.Name,
+                Item = instance,
+                Key = saved.Key,
+                LocationX = saved.LocationX,
+                LocationY = saved.LocationY,
+                LocationZ = saved.LocationZ,
+                RBZ = (int)MathF.Round(saved.LocationZ / stepZ, MidpointRounding.ToEven),
+                roomPosition = entry.RoomPos,
+            });
+        }
+    }
+}
