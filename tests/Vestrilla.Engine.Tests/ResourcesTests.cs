@@ -114,7 +114,10 @@ public class ResourcesTests : IDisposable
         h.Start("s");
         var found = Resources.LoadTextAsync("privacy_policy");
         var missing = Resources.LoadTextAsync("nothing_here");
-        Assert.True(h.StepUntil(() => found.IsDone && missing.IsDone, maxFrames: 600));
+        Assert.False(found.IsDone);
+        Assert.Null(found.Text);
+        h.Step();
+        Assert.True(found.IsDone && missing.IsDone);
         Assert.Contains("Privatnost", found.Text);
         Assert.Null(missing.Text);
     }
