@@ -4,12 +4,15 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+command -v dotnet >/dev/null 2>&1 || { echo "test.sh: the .NET 10 SDK (dotnet) is needed" >&2; exit 1; }
+
 need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] \
   || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1)
+compgen -G '/usr/lib/*/libGL.so.1' >/dev/null || [ -e /usr/lib64/libGL.so.1 ] || [ -e /usr/lib/libGL.so.1 ] \
+  || { command -v ldconfig >/dev/null 2>&1 && ldconfig -p | grep -q 'libGL.so.1'; } || need_pkgs+=(libgl1)
 
 if [ -z "${DISPLAY:-}" ] && [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
