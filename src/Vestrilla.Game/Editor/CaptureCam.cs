@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// Takes pictures of a wide strip of the room, wider than the part on screen: the snapshot camera on
+/// "ScreenCaptureCam" is sized once, at start, to see everything the main camera shows between the two camera
+/// positions the drag handler hands over, from the bottom edge of the main view upwards. It writes the room's
+/// thumbnail (512 x 256, "VavuDarezER/room" + room + ".png") when the player leaves the editor or the app is
+/// paused, and the share picture (1024 wide, "CAPTURE/room.png"), which it then hands to the editor screen.
+/// </summary>
+public class CaptureCam : Component
+{
+    /// <summary>Size of every thumbnail, whatever the strip's proportions (it is stretched to 2:1).</summary>
+    public const int ThumbWidth = 512, ThumbHeight = 256;
+
+    /// <summary>Width of the share picture.</summary>
+    public const int ShareWidth = 1024;
+
+    string path;
+    string mainPath;
+    string cName = "room";
+    int tw;
+    int th;
+    /// <summary>The PNG bytes of the last picture written.</summary>
+    public byte[] bytes;
+
+    Camera cam;
+
+    /// <summary>Width in pixels of a raw capture (the room strip at screen density).</summary>
+    public int Tw => tw;
+
+    /// <summary>Height in pixels of a raw capture.</summary>
+    public int Th => th;
+
+    /// <summary>The size of the share picture for a raw capture of <paramref name="rawWidth"/> x
+    /// <paramref name="rawHeight"/>: 1024 wide, the height rounded down from the raw proportions (the product
+    /// height x 1024 taken as an integer, divided in floating point).</summary>
+    public static (int width, int height) ShareSize(int rawWidth, int rawHeight) =>
+        (ShareWidth, (int)MathF.Floor(rawHeight * ShareWidth / (float)rawWidth));
+
+    public override void Awake() => SetUpFolders();
+
+    void SetUpFolders()
+    {
+        if (path != null) return;
+        path = Application.PersistentDataPath + "/";
+        mainPath = path + "VavuDarezER";
+        if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);
+    }
+
+    Camera Cam => cam ??= GetComponent<Camera>();
+
+    /// <summary>
+    /// Sizes and places the snapshot camera so it sees the room strip from the left edge of the main view with the
+    /// main camera at <paramref name="minX"/> to the right edge with it at <paramref name="maxX"/>, and works out
+    /// the raw capture's size in screen pixels.
+    /// </summary>
+    public void SetCam(float minX, float maxX)
+    {
+        SetUpFolders();
+        var main = GameObject.Find("Main Camera").GetComponent<Camera>();
+        float aspect = (float)Screen.Width / Screen.Height;
+        float o = main.OrthographicSize;
+        float b = Cam.OrthographicSize;
+        float W = 2f * o * aspect;
+        float R = maxX - minX + W;
+        Cam.Viewport = new RectF(0, 0, R / (aspect * 2f * b), 1);
+        Transform.Position = new Vector3(minX - W / 2f + R / 2f, b - o, -10f);
+        // The main camera's mapping of (2b, R) against the origin: its y part is the strip's width in pixels, its x
+        // part the snapshot view's height. Both scale by the same pixels per unit (screen height / 2o), which is
+        // what is worked out here, so rounding in the view rectangle cannot cost a pixel.
+        float p = Screen.Height / (2f * o);
+        tw = (int)MathF.Abs(R * p);
+        th = (int)MathF.Abs(2f * b * p);
+    }
+
+    /// <summary>Thumbnail at once (the app is being paused): capture, scale to 512 x 256, write.</summary>
+    public void CaptureScreenOnPause()
+    {
+        WriteThumbnail(RawNow());
+    }
+
+    /// <summary>Starts the timed thumbnail routine (leaving the editor).</summary>
+    public void CaptureScreenOnExit() => StartCoroutine(cCaptureScreenOnExit());
+
+    /// <summary>Renders the room now and writes the thumbnail 0.1 s later.</summary>
+    public IEnumerator cCaptureScreenOnExit()
+    {
+        var rt = BeginRaw();
+        yield return new WaitForSeconds(0.1f);
+        var copy = EndRaw(rt);
+        WriteThumbnail(copy);
+    }
+
+    /// <summary>Starts the timed share-capture routine.</summary>
+    public void CaptureScreen() => StartCoroutine(cCaptureScreen());
+
+    /// <summary>Renders the room, writes the share picture and hands it to the editor screen.</summary>
+    public IEnumerator cCaptureScreen()
+    {
+        var rt = BeginRaw();
+        yield return new WaitForSeconds(0.1f);
+        var picture = EndRaw(rt);
+        var (w, h) = ShareSize(tw, th);
+        picture = PictureResize.Bilinear(picture, w, h);
+        var folder = path + "CAPTURE";
+        var file = folder + "/" + cName + ".png";
+        // Encoding and writing run on a worker thread so the window keeps drawing meanwhile; the routine waits.
+        var shot = picture;
+        var job = Task.Run(() =>
+        {
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            var png = PngCodec.Encode(shot);
+            WriteFile(file, png);
+            return png;
+        });
+        yield return new WaitUntil(() => job.IsCompleted);
+        if (!job.IsCompletedSuccessfully)
+        {
+            var e = job.Exception?.GetBaseException();
+            Log.Write("The room picture cannot be written: " + e?.Message);
+            yield break;
+        }
+        bytes = job.Result;
+        yield return new WaitForSeconds(0.1f);
+        GameObject.Find("Main Camera").GetComponent<Interfejs>().Captured(tw, th, picture);
+        KorvantaCMS.Instance.ShowBanner("Banner");
+    }
+
+    /// <summary>A raw capture without the wait (the thumbnail on pause, and measuring).</summary>
+    internal Picture RawNow() => EndRaw(BeginRaw());
+
+    // The raw capture, steps before the wait: a target of tw x th, the camera renders into it once.
+    RenderTexture BeginRaw()
+    {
+        var rt = new RenderTexture(tw, th);
+        var viewport = Cam.Viewport;
+        Cam.TargetTexture = rt;
+        // Into its own target the camera draws over the whole target: tw x th already has the strip's proportions,
+        // so its view is the strip's width.
+        Cam.Viewport = new RectF(0, 0, 1, 1);
+        try { Cam.Render(); }
+        finally
+        {
+            Cam.Viewport = viewport;
+            Cam.TargetTexture = null;
+        }
+        return rt;
+    }
+
+    // The raw capture, steps after the wait: read the target back, let it go, work on a copy.
+    static Picture EndRaw(RenderTexture rt)
+    {
+        var picture = rt.ReadPixels();
+        return picture.Copy();
+    }
+
+    void WriteThumbnail(Picture copy)
+    {
+        var thumb = PictureResize.Bilinear(copy, ThumbWidth, ThumbHeight);
+        var png = PngCodec.Encode(thumb);
+        bytes = png;
+        var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";
+        try
+        {
+            if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);
+            WriteFile(file, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("The room thumbnail cannot be written: " + e.Message);
+        }
+    }
+
+    // A picture replaces the old one in one step: written beside it, then renamed over it.
+    static void WriteFile(string file, byte[] png)
+    {
+        var tmp = file + ".tmp";
+        try
+        {
+            File.WriteAllBytes(tmp, png);
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception) { /* the write failed already */ }
+            throw;
+        }
+    }
+}

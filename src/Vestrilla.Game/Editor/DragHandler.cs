@@ -1,0 +1,144 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// Turns the player's presses in the editor into two gestures: dragging an item of the room, and panning the room
+/// sideways. A press on an item picks it up and the item follows the pointer at depth -5 until it is let go, when
+/// the room model takes it back (deleted on the delete target, else it slides to a resting place). A press on the
+/// room's background pans the camera, keeping the touched point under the pointer, within limits worked out from
+/// the screen's aspect ratio. Sits on "Main Camera": moving this object moves the main camera.
+/// </summary>
+public class DragHandler : Component
+{
+    /// <summary>Collision layer of the items (picked up by tag "item").</summary>
+    public const int ItemLayer = 8;
+
+    /// <summary>Collision layer of the background colliders (pan by tag "background").</summary>
+    public const int BackgroundLayer = 9;
+
+    /// <summary>Collision layer of an item just let go: the room's delete test looks for it there.</summary>
+    public const int DroppedLayer = 12;
+
+    /// <summary>The smallest and largest x the camera may take.</summary>
+    public struct MoveLimit
+    {
+        public float minX;
+        public float maxX;
+    }
+
+    /// <summary>The item being dragged; null when no item is held.</summary>
+    public GameObject draggedItem;
+    Vector3 startDelta = Vector3.Zero;
+    Vector3 prevMousePos = Vector3.Zero;
+    Furniture furniture;
+    bool bCameraMove;
+    bool bDrag;
+    // Nothing changes it: every room pans within entry 0.
+    int selectedRoom = 0;
+    Camera mainCamera;
+    MoveLimit[] roomMinMaxMove = new MoveLimit[4];
+    Interfejs editor;
+
+    /// <summary>The pan limits in use.</summary>
+    public MoveLimit Limits => roomMinMaxMove[selectedRoom];
+
+    /// <summary>True while an item is dragged.</summary>
+    public bool IsDragging => bDrag;
+
+    /// <summary>True while the room is panned.</summary>
+    public bool IsPanning => bCameraMove;
+
+    /// <summary>
+    /// How much wider than 4:3 the screen is (width / height - 4/3, in floats as the camera set-up has always
+    /// worked it out).
+    /// </summary>
+    public static float ExtraAspect(int screenWidth, int screenHeight) => (float)screenWidth / screenHeight - 1.3333334f;
+
+    /// <summary>The pan limits for a main camera of orthographic size <paramref name="o"/>: -3 + o·a to 3 - o·a.</summary>
+    public static MoveLimit PanLimits(float o, float a) => new() { minX = -3f + o * a, maxX = 3f - o * a };
+
+    /// <summary>The snapshot range handed to the snapshot camera: -1.78 + o·a to 1.78 - o·a (the first is the larger
+    /// on screens wider than about 1.7:1; the snapshot camera takes them as they are).</summary>
+    public static (float minX, float maxX) SnapshotRange(float o, float a) => (-1.78f + o * a, 1.78f - o * a);
+
+    public override void Start()
+    {
+        var cam = GameObject.Find("Main Camera");
+        mainCamera = cam.GetComponent<Camera>();
+        float o = mainCamera.OrthographicSize;
+        float a = ExtraAspect(Screen.Width, Screen.Height);
+        roomMinMaxMove[0] = PanLimits(o, a);
+        furniture = GetComponent<Furniture>();
+        var (cmin, cmax) = SnapshotRange(o, a);
+        GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>().SetCam(cmin, cmax);
+        Transform.Position = new Vector3(0, 0, -10);
+    }
+
+    // A press on an open panel (the alert, the share picture, the info) is meant for the panel, not the room under it.
+    bool PanelOpen()
+    {
+        editor ??= GetComponent<Interfejs>();
+        return editor != null && editor.PanelOpen;
+    }
+
+    public override void Update()
+    {
+        if (bDrag || bCameraMove)
+        {
+            var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
+            if (bDrag)
+            {
+                if (draggedItem != null && !draggedItem.IsDestroyed)
+                    draggedItem.Transform.Position = startDelta + new Vector3(p.X, p.Y, -5f);
+            }
+            else
+            {
+                Transform.Position += prevMousePos - new Vector3(p.X, 0, 0);
+                var lim = roomMinMaxMove[selectedRoom];
+                var pos = Transform.Position;
+                if (pos.X < lim.minX) Transform.Position = pos = new Vector3(lim.minX, pos.Y, -10f);
+                if (pos.X > lim.maxX) Transform.Position = new Vector3(lim.maxX, pos.Y, -10f);
+            }
+        }
+        else if (Input.GetMouseButtonDown(0) && !PanelOpen())
+        {
+            var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
+            var point = new Vector2(p.X, p.Y);
+            var item = Physics2D.OverlapPoint(point, 1 << ItemLayer);
+            if (item != null && item.GameObject.Tag == "item")
+            {
+                bDrag = true;
+                draggedItem = item.GameObject;
+                var d = draggedItem.Transform.Position - new Vector3(p.X, p.Y, 0);
+                startDelta = new Vector3(d.X, d.Y, 0);
+            }
+            else
+            {
+                var bg = Physics2D.OverlapPoint(point, 1 << BackgroundLayer);
+                if (bg != null && bg.GameObject.Tag == "background" && bg.GameObject.Name != "menuCollider")
+                {
+                    bCameraMove = true;
+                    prevMousePos = new Vector3(p.X, 0, 0);
+                }
+            }
+        }
+
+        if (Input.GetMouseButtonUp(0) && (bDrag || bCameraMove))
+        {
+            bDrag = false;
+            bCameraMove = false;
+            if (draggedItem != null)
+            {
+                // An item destroyed while held (the room was reset under it) has nothing left to hand back.
+                if (!draggedItem.IsDestroyed)
+                {
+                    draggedItem.Layer = DroppedLayer;
+                    furniture.DropItem(draggedItem.Name, draggedItem);
+                }
+                draggedItem = null;
+            }
+        }
+    }
+}

@@ -1,0 +1,356 @@
+#nullable disable
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Tests;
+
+/// <summary>The editor scene played on the headless host: pressing, dragging, leaving, pausing, the back key.</summary>
+public class EditorSceneTests
+{
+    [Fact]
+    public void Pressing_an_item_button_puts_the_item_into_the_room_and_it_comes_to_rest()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        Assert.Equal(1, game.Screen.SelectedMenu);
+        var button = GameObject.Find("M01_01");
+        Assert.NotNull(button);
+        var buttonWorldX = button.Transform.Position.X;
+
+        game.Host.Click(EditorGame.CentreOf(button));
+
+        var item = Assert.Single(game.Room.furnitureList);
+        Assert.Equal("M01_01", item.Key);
+        Assert.Equal(buttonWorldX, item.Item.Transform.Position.X, 2);
+        Assert.True(game.SettleItems());
+        Assert.False(item.bMove);
+        Assert.Equal(-0.1f, item.Item.Transform.Position.Z, 4);
+        Assert.False(game.Drag.IsDragging);
+    }
+
+    [Fact]
+    public void An_item_dropped_on_the_delete_target_is_gone_with_the_delete_sound()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        var item = game.Room.furnitureList[0].Item;
+        var from = EditorGame.ScreenOf(item.Transform.Position);
+        var target = EditorGame.ScreenOf(GameObject.Find("collDELETE").Transform.Position);
+
+        game.Host.PointerDown(from);
+        game.Host.Step();
+        Assert.True(game.Drag.IsDragging);
+        game.DragPointer(from, target);
+
+        Assert.Empty(game.Room.furnitureList);
+        Assert.True(item.IsDestroyed);
+        Assert.True(game.Audio.Delete.IsPlaying);
+    }
+
+    [Fact]
+    public void An_item_let_go_elsewhere_follows_the_pointer_and_slides_again()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        var entry = game.Room.furnitureList[0];
+        var from = EditorGame.ScreenOf(entry.Item.Transform.Position);
+        var to = from + new Vector2(200, 0);
+
+        game.Host.PointerDown(from);
+        game.Host.Step();
+        game.Host.MovePointer(to);
+        game.Host.Step();
+        // Held in front of everything at rest, the pick-up offset kept.
+        Assert.Equal(-5f, entry.Item.Transform.Position.Z);
+        Assert.Equal(EditorGame.ScreenOf(entry.Item.Transform.Position).X, to.X, 0);
+        game.Host.PointerUp(to);
+        game.Host.Step();
+
+        Assert.Single(game.Room.furnitureList);
+        Assert.Equal(DragHandler.ItemLayer, entry.Item.Layer);
+        Assert.True(game.SettleItems());
+    }
+
+    [Theory]
+    // 4:3 with orthographic size 5: the camera stops at 3 and -3.
+    [InlineData(1024, 768, 3f)]
+    // 16:9: the range shrinks to 0.7777779 either side.
+    [InlineData(1920, 1080, 0.7777779f)]
+    public void Panning_the_room_stops_at_the_limits(int w, int h, float limit)
+    {
+        using var game = new EditorGame(w, h);
+        var cam = GameObject.Find("Main Camera");
+        var middle = new Vector2(w / 2f, h * 0.55f);
+
+        // The finger travels left: the camera moves right, up to the limit.
+        game.DragPointer(middle, new Vector2(10, middle.Y));
+        game.DragPointer(middle, new Vector2(10, middle.Y));
+        game.DragPointer(middle, new Vector2(10, middle.Y));
+        Assert.Equal(limit, cam.Transform.Position.X, 5);
+        Assert.Equal(-10f, cam.Transform.Position.Z);
+
+        for (int i = 0; i < 4; i++) game.DragPointer(new Vector2(10, middle.Y), new Vector2(w - 10, middle.Y));
+        Assert.Equal(-limit, cam.Transform.Position.X, 5);
+    }
+
+    [Fact]
+    public void Panning_keeps_the_touched_point_under_the_pointer()
+    {
+        using var game = new EditorGame(1024, 768);
+        var start = new Vector2(512, 400);
+        var worldBefore = Camera.Main.ScreenToWorldPoint(new Vector3(start, 0));
+        game.Host.PointerDown(start);
+        game.Host.Step();
+        game.Host.MovePointer(start + new Vector2(-100, 0));
+        game.Host.Step();
+        game.Host.Step();
+        var under = Camera.Main.ScreenToWorldPoint(new Vector3(start + new Vector2(-100, 0), 0));
+        Assert.Equal(worldBefore.X, under.X, 3);
+        Assert.True(game.Drag.IsPanning);
+    }
+
+    [Fact]
+    public void A_press_on_the_menu_strip_starts_no_pan()
+    {
+        using var game = new EditorGame(1024, 768);
+        var strip = EditorGame.ScreenOf(new Vector3(0, 4.3f, 0));
+        game.DragPointer(strip, strip + new Vector2(-400, 0));
+        Assert.Equal(0f, GameObject.Find("Main Camera").Transform.Position.X);
+    }
+
+    [Fact]
+    public void Picking_up_takes_the_item_nearest_the_camera()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        var back = game.Room.furnitureList[0];
+        var front = game.Room.furnitureList[1];
+        // Put the second one exactly over the first, in front of it.
+        front.Item.Transform.Position = back.Item.Transform.Position with { Z = -0.5f };
+        game.Host.PointerDown(EditorGame.ScreenOf(back.Item.Transform.Position));
+        game.Host.Step();
+        Assert.Same(front.Item, game.Drag.draggedItem);
+        game.Host.PointerUp(EditorGame.ScreenOf(back.Item.Transform.Position));
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void A_locked_item_asks_for_a_rewarded_video_and_places_nothing()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        var locked = GameObject.Find("M01_05");
+        Assert.Equal(1, SettingsStore.Current.GetInt("M01_05"));
+        Assert.Equal(Interfejs.LockedColor, locked.GetComponent<Image>().Color);
+        Assert.True(locked.Transform.Children[0].GameObject.ActiveSelf);
+        Assert.False(GameObject.Find("M01_01").Transform.Children[0].GameObject.ActiveSelf);
+
+        game.Host.Click(EditorGame.CentreOf(locked));
+
+        Assert.Empty(game.Room.furnitureList);
+        Assert.Equal("M01_05", KorvantaCMS.Instance.itemToUnlockName);
+        Assert.Same(locked, KorvantaCMS.Instance.itemToUnlock);
+        Assert.Contains("Kliknut je RewardAM", game.Lines);
+        Assert.Contains(game.Side.ActivityCalls, c => c.StartsWith("rewardAM"));
+    }
+
+    [Fact]
+    public void The_pool_reuses_buttons_and_makes_only_the_missing_ones()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);                       // 22 items
+        var first22 = game.Screen.itemButtons.ToList();
+        Assert.Equal(22, first22.Count);
+        game.ClickUi("btnGroups");
+        game.OpenGroup(2);                       // 65 items
+        Assert.Equal(65, game.Screen.itemButtons.Count);
+        Assert.Equal(first22, game.Screen.itemButtons.Take(22));
+        Assert.Equal("M02_01", first22[0].Name);
+        var content = GameObject.Find("scrollContent");
+        Assert.Equal(65, content.Transform.Children.Count);
+        Assert.Equal("M02_65", content.Transform.Children[64].GameObject.Name);
+
+        game.ClickUi("btnGroups");
+        game.OpenGroup(1);
+        Assert.Equal(65, game.Screen.itemButtons.Count);
+        Assert.Equal(22, content.Transform.Children.Count);
+        Assert.Equal(43, game.Screen.HiddenBtns.Transform.Children.Count(c => c.GameObject.Name.StartsWith("M02_")));
+        Assert.Equal(Enumerable.Range(1, 22).Select(i => $"M01_{i:00}"), content.Transform.Children.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void Group_three_lists_73_buttons_in_key_order()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(3);
+        Assert.Equal(11680f, game.Screen.scrollContentSize, 2);
+        var names = GameObject.Find("scrollContent").Transform.Children.Select(c => c.GameObject.Name).ToList();
+        Assert.Equal(Enumerable.Range(1, 73).Select(i => $"M03_{i:00}"), names);
+        Assert.Equal(0f, game.Screen.MENI_GRUPE.Alpha);
+        Assert.Equal(1f, game.Screen.MENI_ITEMI.Alpha);
+        Assert.True(game.Screen.MENI_ITEMI.Interactable);
+        Assert.False(game.Screen.MENI_GRUPE.Interactable);
+    }
+
+    [Fact]
+    public void A_group_name_that_does_not_parse_shows_nothing()
+    {
+        using var game = new EditorGame();
+        game.Screen.btnGroupSelected("Gx");
+        Assert.Equal(0, game.Screen.SelectedMenu);
+        Assert.Equal(1f, game.Screen.MENI_GRUPE.Alpha);
+        Assert.Empty(game.Screen.itemButtons);
+    }
+
+    [Fact]
+    public void Scroll_presses_animate_the_strip_and_three_reach_the_right_end()
+    {
+        using var game = new EditorGame(1920, 1080);   // scale factor 1 on the reference screen
+        game.OpenGroup(1);
+        var scroll = game.Screen.scrollMeni;
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition);
+        float step = Interfejs.ScrollStep(1920, 1f, 3520f);
+
+        game.ClickUi("btnScrollRight");
+        game.Host.StepSeconds(0.1);
+        Assert.InRange(scroll.HorizontalNormalizedPosition, 0.01f, step - 0.01f);
+        game.Host.StepSeconds(0.6);
+        Assert.Equal(step, scroll.HorizontalNormalizedPosition, 1);
+        game.ClickUi("btnScrollRight");
+        game.Host.StepSeconds(0.7);
+        game.ClickUi("btnScrollRight");
+        game.Host.StepSeconds(0.7);
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition);
+
+        game.ClickUi("btnScrollLeft");
+        game.Host.StepSeconds(0.7);
+        Assert.True(scroll.HorizontalNormalizedPosition < 1f);
+    }
+
+    [Fact]
+    public void Back_key_closes_share_then_alert_then_info_then_leaves()
+    {
+        using var game = new EditorGame();
+        var s = game.Screen;
+        s.bMenuShare = true;
+        s.bAlert = true;
+        s.bMenuInfo = true;
+        GameObject.Find("MenuShare").RectTransform.AnchoredPosition = Vector2.Zero;
+        GameObject.Find("Alert").RectTransform.AnchoredPosition = Vector2.Zero;
+        GameObject.Find("MenuInfo").RectTransform.AnchoredPosition = Vector2.Zero;
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(s.bMenuShare);
+        Assert.True(s.bAlert && s.bMenuInfo);
+        Assert.Equal(s.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(s.bAlert);
+        Assert.True(s.bMenuInfo);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(s.bMenuInfo);
+        Assert.Equal(s.hidePos, GameObject.Find("MenuInfo").RectTransform.AnchoredPosition);
+        Assert.DoesNotContain("loading", game.ScenesBuilt);
+
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.StepSeconds(0.3);
+        Assert.Contains("loading", game.ScenesBuilt);
+        Assert.Equal("room_select", KorvantaCMS.Instance.nextScene);
+    }
+
+    [Fact]
+    public void Leaving_writes_the_thumbnail_and_the_room_file_before_the_scene_changes()
+    {
+        using var game = new EditorGame(1024, 768, room: 3);
+        game.OpenGroup(1);
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        var thumb = Path.Combine(game.Host.DataFolder, "VavuDarezER", "room3.png");
+        var roomFile = Path.Combine(game.Host.DataFolder, "rd3.dat");
+        Assert.False(File.Exists(thumb));
+
+        game.ClickUi("btnBack");
+        bool bothBeforeLeaving = game.Host.StepUntil(() => File.Exists(thumb) && File.Exists(roomFile), 60) && !game.ScenesBuilt.Contains("loading");
+        Assert.True(bothBeforeLeaving);
+        game.Host.StepSeconds(0.3);
+        Assert.Contains("loading", game.ScenesBuilt);
+
+        var png = PngCodec.Decode(File.ReadAllBytes(thumb));
+        Assert.Equal((512, 256), (png.Width, png.Height));
+        Assert.Contains(game.Side.ActivityCalls, c => c.StartsWith("startAction") || c.StartsWith("showBanner"));
+    }
+
+    [Fact]
+    public void Pausing_saves_the_room_and_writes_the_thumbnail_at_once()
+    {
+        using var game = new EditorGame(room: 2);
+        game.Host.Host.NotifyPause(true);
+        Assert.True(File.Exists(Path.Combine(game.Host.DataFolder, "VavuDarezER", "room2.png")));
+        Assert.True(File.Exists(Path.Combine(game.Host.DataFolder, "rd2.dat")));
+        var before = game.Screen.MENI_GRUPE.Alpha;
+        game.Host.Host.NotifyPause(false);
+        game.Host.Step();
+        Assert.Equal(before, game.Screen.MENI_GRUPE.Alpha);
+        Assert.Empty(game.ScenesBuilt.Where(s => s != EditorScene.Name));
+    }
+
+    [Fact]
+    public void Entering_the_editor_before_the_splash_goes_to_the_splash()
+    {
+        using var game = new EditorGame(splashDone: false);
+        Assert.Contains("splashScreen", game.ScenesBuilt);
+        Assert.True(Interfejs.bSplash);
+    }
+
+    [Fact]
+    public void With_interaction_off_presses_and_the_back_key_do_nothing()
+    {
+        using var game = new EditorGame();
+        Input.TurnOffUserInteraction();
+        game.OpenGroup(1);
+        Assert.Equal(3, game.Screen.SelectedMenu);
+        Assert.Empty(game.Screen.itemButtons);
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.StepSeconds(0.5);
+        Assert.DoesNotContain("loading", game.ScenesBuilt);
+        var middle = new Vector2(640, 380);
+        game.DragPointer(middle, middle + new Vector2(-300, 0));
+        Assert.Equal(0f, GameObject.Find("Main Camera").Transform.Position.X);
+
+        Input.TurnOnUserInteraction();
+        game.OpenGroup(1);
+        Assert.Equal(22, game.Screen.itemButtons.Count);
+    }
+
+    [Fact]
+    public void The_alert_shows_when_the_room_is_full_and_ok_closes_it()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        game.Room.maxElemNo = 1;
+        game.ClickUi("M01_01");
+        Assert.False(game.Screen.bAlert);
+        game.ClickUi("M01_02");
+        Assert.True(game.Screen.bAlert);
+        Assert.Equal(Vector2.Zero, GameObject.Find("Alert").RectTransform.AnchoredPosition);
+        Assert.Single(game.Room.furnitureList);
+        game.ClickUi("btnAlertOK");
+        Assert.False(game.Screen.bAlert);
+    }
+
+    [Fact]
+    public void The_drag_threshold_is_half_a_centimetre_of_the_screen()
+    {
+        using var game = new EditorGame();
+        game.Host.Host.ScreenDpi = 320;
+        GameObject.Find("EventSystem").GetComponent<EventTest>().SetDragThreshold();
+        Assert.Equal(62, EventSystem.Current.DragThreshold);
+    }
+}
