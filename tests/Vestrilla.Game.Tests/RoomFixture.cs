@@ -54,6 +54,22 @@ internal sealed class RoomFixture : IDisposable
                 $$"""{ "name": "{{name}}", "tag": "item", "layer": 8, "collider": { "shape": "box", "size": [1, 1] } }""");
         Sheet(Path.Combine(root, "Resources", "wallTiles", "2"), "M07_01", "M07_02");
         Sheet(Path.Combine(root, "Resources", "floorTiles", "7"), "M08_01", "M08_02");
+        var audio = Path.Combine(root, "Audio");
+        Directory.CreateDirectory(audio);
+        foreach (var name in new[] { "music", "click", "delete", "shutter" }) File.WriteAllBytes(Path.Combine(audio, name + ".wav"), Wav(0.5));
+    }
+
+    /// <summary>A silent 16-bit mono WAV of the given length.</summary>
+    public static byte[] Wav(double seconds)
+    {
+        int rate = 8000, samples = (int)(rate * seconds);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        w.Flush();
+        return ms.ToArray();
     }
 
     private static void Sheet(string path, params string[] names)

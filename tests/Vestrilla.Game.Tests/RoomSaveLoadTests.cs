@@ -1,0 +1,163 @@
+using System.Numerics;
+using Vestrilla.Engine;
+using Vestrilla.Game;
+using static Vestrilla.Game.Furniture;
+
+namespace Vestrilla.Game.Tests;
+
+public class RoomSaveLoadTests
+{
+    private static byte[] File3Items(string wall = "M07_02", string floor = "M08_01", string secondKey = RoomFixture.Wall)
+    {
+        var list = new List<RoomItem>
+        {
+            new() { ID = "40*M02_09", Key = RoomFixture.Floor, LocationX = -3, LocationY = -2.4f, LocationZ = -0.1f, RBZ = 1 },
+            new() { ID = "41*M02_14", Key = secondKey, LocationX = 1, LocationY = 1, LocationZ = -0.2f, RBZ = 2, bMove = true, collBG = new CollBG { wall = true } },
+            new() { ID = "42*M02_44", Key = RoomFixture.Ceiling, LocationX = 5, LocationY = 2.5f, LocationZ = -0.3f, RBZ = 3 },
+        };
+        using var ms = new MemoryStream();
+        RoomFile.Write(ms, new RoomData { room = 2, saveFurnitureList = list, wallTexName = wall, floorTexName = floor });
+        return ms.ToArray();
+    }
+
+    private static RoomFixture WithFile(byte[] bytes, int room = 2) =>
+        new(room, dataFolder => File.WriteAllBytes(Path.Combine(dataFolder, "rd" + room + ".dat"), bytes));
+
+    [Fact]
+    public void ASavedRoomComesBackAtRestWithNewNamesAndRanksFromItsDepths()
+    {
+        IDcounter = 0;
+        using var f = WithFile(File3Items());
+        var items = f.Room.furnitureList;
+        Assert.Equal(new[] { "0*M02_09", "1*M02_14", "2*M02_44" }, items.Select(i => i.ID));
+        Assert.Equal(items.Select(i => i.ID), items.Select(i => i.Item.Name));
+        Assert.Equal(new[] { 1, 2, 3 }, items.Select(i => i.RBZ));
+        Assert.Equal(new[] { -0.1f, -0.2f, -0.3f }, items.Select(i => i.Item.Transform.Position.Z));
+        Assert.Equal(new Vector3(1, 1, -0.2f), items[1].Item.Transform.Position);
+        Assert.All(items, i => Assert.False(i.bMove));
+        Assert.Equal(default, items[1].collBG);
+        Assert.Equal(RoomPosition.Ceiling, items[2].roomPosition);
+        Assert.Empty(f.Room.droppedItemsList);
+        Assert.Equal(("M07_02", "M08_01"), (f.Room.WallSpName, f.Room.FloorSpName));
+        Assert.Equal("M07_02", f.Room.wallEdit.GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.Equal("M08_01", f.Room.floorEdit.GetComponent<SpriteRenderer>().Sprite.Name);
+
+        Assert.True(f.Room.CreateItem(RoomFixture.Floor, 2, Vector3.Zero));
+        Assert.Equal("3*M02_09", f.Room.furnitureList[^1].ID);
+
+        // leaving and coming back: the counter keeps counting
+        f.Room.furnitureList.Clear();
+        f.Room.Load();
+        Assert.Equal(new[] { "4*M02_09", "5*M02_14", "6*M02_44" }, f.Room.furnitureList.Select(i => i.ID));
+    }
+
+    [Fact]
+    public void UnknownKeysAndMissingTemplatesAreLeftOutAndUnknownTileNamesAreKept()
+    {
+        using var f = WithFile(File3Items(wall: "nije ključ", floor: "", secondKey: "M03_05"));
+        Assert.Equal(new[] { RoomFixture.Floor, RoomFixture.Ceiling }, f.Room.furnitureList.Select(i => i.Key));
+        Assert.Equal(("nije ključ", ""), (f.Room.WallSpName, f.Room.FloorSpName));
+        Assert.Null(f.Room.wallEdit.GetComponent<SpriteRenderer>().Sprite); // the scene's own picture (none here)
+        Assert.True(f.Room.Save());
+        using var again = File.OpenRead(RoomFileOf(f, 2));
+        Assert.Equal("nije ključ", RoomFile.Read(again).wallTexName);
+    }
+
+    private static string RoomFileOf(RoomFixture f, int room) => Path.Combine(f.Host.DataFolder, "rd" + room + ".dat");
+
+    [Fact]
+    public void SaveWritesTheRoomUnderItsNumberAndLogsTheNames()
+    {
+        using var f = new RoomFixture(room: 3);
+        f.Room.CreateItem("M07_01", 7, Vector3.Zero);
+        f.Room.CreateItem("M08_02", 8, Vector3.Zero);
+        var made = f.Create(RoomFixture.Floor, 2);
+        Assert.True(f.Room.Save());
+        Assert.Contains("f&wM08_02  M07_01", f.Log);
+        using var s = File.OpenRead(RoomFileOf(f, 3));
+        var back = RoomFile.Read(s);
+        Assert.Equal(3, back.room);
+        Assert.Equal(made.ID, back.saveFurnitureList.Single().ID);
+        Assert.True(back.saveFurnitureList[0].bMove); // still sliding: saved at the button's position
+        Assert.Equal((2f, 4.5f), (back.saveFurnitureList[0].LocationX, back.saveFurnitureList[0].LocationY));
+        Assert.False(File.Exists(RoomFileOf(f, 3) + ".tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotWriteLeavesThePreviousRoomWhole()
+    {
+        using var f = new RoomFixture(room: 1);
+        f.Create(RoomFixture.Floor, 2);
+        Assert.True(f.Room.Save());
+        var before = File.ReadAllBytes(RoomFileOf(f, 1));
+
+        f.Create(RoomFixture.Floor, -2);
+        Directory.CreateDirectory(RoomFileOf(f, 1) + ".tmp"); // something squats on the temporary file's name
+        Assert.False(f.Room.Save());
+        Assert.Equal(before, File.ReadAllBytes(RoomFileOf(f, 1)));
+        Assert.Contains(f.Log, l => l.StartsWith("The room could not be saved", StringComparison.Ordinal));
+
+        Directory.Delete(RoomFileOf(f, 1) + ".tmp");
+        Assert.True(f.Room.Save());
+        using var s = File.OpenRead(RoomFileOf(f, 1));
+        Assert.Equal(2, RoomFile.Read(s).saveFurnitureList.Count);
+    }
+
+    public static TheoryData<string, byte[]> Unreadable()
+    {
+        var good = File3Items();
+        var data = new TheoryData<string, byte[]>
+        {
+            { "empty file", Array.Empty<byte>() },
+            { "text", "rd2"u8.ToArray() },
+            { "half a room", good[..(good.Length / 2)] },
+            { "a null wall name", File3Items(wall: null) },
+            { "a null item key", File3Items(secondKey: null) },
+        };
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AnUnreadableFileLoadsAsAnEmptyRoomAndTheSetUpCompletes(string what, byte[] bytes)
+    {
+        using var f = WithFile(bytes);
+        Assert.True(f.Room.furnitureList.Count == 0, what);
+        Assert.Equal(("", ""), (f.Room.WallSpName, f.Room.FloorSpName));
+        Assert.NotNull(f.Room.audio); // the step after loading still ran
+        Assert.Contains(f.Log, l => l.StartsWith("The room file \"rd2.dat\" cannot be read", StringComparison.Ordinal));
+        Assert.True(f.Room.Save()); // and the next save overwrites the file
+    }
+
+    [Fact]
+    public void EveryCutAndRandomDamageLoadsWithoutAnException()
+    {
+        var good = File3Items();
+        using var f = new RoomFixture(room: 2);
+        string path = RoomFileOf(f, 2);
+        var random = new Random(7);
+        var files = Enumerable.Range(0, good.Length).Select(n => good[..n]).ToList();
+        for (int i = 0; i < 300; i++)
+        {
+            var damaged = (byte[])good.Clone();
+            for (int c = 0; c < 1 + random.Next(3); c++) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            files.Add(damaged);
+        }
+        for (int i = 0; i < files.Count; i++)
+        {
+            File.WriteAllBytes(path, files[i]);
+            foreach (var item in f.Room.furnitureList) GameObject.Destroy(item.Item);
+            f.Room.furnitureList.Clear();
+            f.Room.Load();
+            if (i < good.Length) Assert.Empty(f.Room.furnitureList);
+        }
+    }
+
+    [Fact]
+    public void NoFileMeansAnEmptyRoomWithTheScenesPictures()
+    {
+        using var f = new RoomFixture(room: 4);
+        Assert.Empty(f.Room.furnitureList);
+        Assert.DoesNotContain(f.Log, l => l.Contains("cannot be read"));
+    }
+}
