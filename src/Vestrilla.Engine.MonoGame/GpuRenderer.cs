@@ -110,7 +110,9 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 var scissor = ScissorFor(clip, width, height);
                 if (scissor.Width <= 0 || scissor.Height <= 0) { open = false; openClip = null; continue; }
                 _device.ScissorRectangle = scissor;
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+                // Smooth, mip-mapped sampling: the art is drawn for 1920 x 1080 and usually shown smaller, where
+                // nearest-pixel sampling would leave jagged outlines. At 1:1 it gives the texels exactly.
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
                 open = true;
                 openClip = clip;
             }
@@ -178,11 +180,41 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         if (entry.Texture == null || entry.Texture.IsDisposed || entry.Texture.Width != p.Width || entry.Texture.Height != p.Height)
         {
             entry.Texture?.Dispose();
-            entry.Texture = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
+            entry.Texture = new Texture2D(_device, p.Width, p.Height, mipmap: true, SurfaceFormat.Color);
         }
-        entry.Texture.SetData(Premultiplied(p));
+        UploadWithMips(entry.Texture, Premultiplied(p), p.Width, p.Height);
         entry.Version = p.Version;
         return entry.Texture;
+    }
+
+    /// <summary>Uploads level 0 and every smaller level, each a 2 x 2 box average of the one above it
+    /// (premultiplied, so transparent pixels do not darken the edges).</summary>
+    private static void UploadWithMips(Texture2D texture, byte[] level0, int width, int height)
+    {
+        texture.SetData(0, null, level0, 0, level0.Length);
+        var data = level0;
+        int w = width, h = height;
+        for (int level = 1; level < texture.LevelCount; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var next = new byte[nw * nh * 4];
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                    int o = (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        next[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                }
+            }
+            texture.SetData(level, null, next, 0, next.Length);
+            data = next;
+            w = nw;
+            h = nh;
+        }
     }
 
     private static byte[] Premultiplied(Picture p)
