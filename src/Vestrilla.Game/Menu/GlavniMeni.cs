@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// The main menu of the scene "meni": play (on to the room selection), the settings panel with its three switches,
+/// the three tutorial pages, the two outside links, the exit and back advertisements, the daily-reward panel and
+/// the back key. Its main buttons are press buttons heard through <see cref="BtnClick.OnBtnClick"/>; the buttons
+/// inside the panels are UI buttons bound to the handlers below by the scene.
+/// <para>Each panel is hidden (at <see cref="hidePos"/>, flag false), shown (at (0, 0), "bShowMenu" true, flag
+/// true) or closing (flag still true, "bShowMenu" false, for 0.5 s). While a panel is shown or closing the press
+/// buttons are muted, so the main buttons under it do not react; the panel's hide routine switches them on again.</para>
+/// </summary>
+public class GlavniMeni : Component, IDailyRewardsPanel
+{
+    public bool bMenuSettings;
+    public bool bMenuTutorial;
+    public bool bMenuDailyRewards;
+    public int tutNo;
+    public RectTransform MenuSettings;
+    public RectTransform MenuTutorial;
+    public RectTransform MenuDailyRewards;
+    public AudioSystem audioSystem;
+    public Image imgSFX, imgMusic, imgAlerts;
+    public Sprite imgON, imgOFF;
+    public Sprite imgON_music, imgOFF_music;
+    public Sprite imgON_alert, imgOFF_alert;
+    public Image imgTut1, imgTut2, imgTut3;
+    public bool bAlerts;
+    public Vector2 hidePos = new(10000, 10000);
+
+    /// <summary>The menu's splash guard: false until the run has passed through the splash screen.</summary>
+    public static bool bSplash;
+
+    /// <summary>The settings key of the alerts switch.</summary>
+    public const string MusicAlertKey = "MusicAlert";
+
+    private static readonly Color White = new(1, 1, 1, 1);
+    private static readonly Color Clear = new(0, 0, 0, 0);
+    private bool _subscribed;
+
+    public override void Awake()
+    {
+        // The entry guard runs as soon as the scene exists, before the screen's own start-up.
+        if (bSplash) return;
+        bSplash = true;
+        SplashGuard.LeaveForSplash(GameObject);
+    }
+
+    public override void Start()
+    {
+        var store = SettingsStore.Current;
+        if (!store.HasKey(MusicAlertKey))
+        {
+            store.SetInt(MusicAlertKey, 0);
+            store.Save();
+            bAlerts = false;
+        }
+        else bAlerts = store.GetInt(MusicAlertKey) == 1;
+
+        var canvas = GameObject.Find("Canvas");
+        MenuSettings = canvas.Transform.Find("MenuSettings").GameObject.RectTransform;
+        MenuTutorial = canvas.Transform.Find("MenuTutorial").GameObject.RectTransform;
+        MenuDailyRewards = canvas.Transform.Find("MenuDailyRewards").GameObject.RectTransform;
+        MenuSettings.AnchoredPosition = hidePos;
+        MenuTutorial.AnchoredPosition = hidePos;
+        MenuDailyRewards.AnchoredPosition = hidePos;
+
+        imgTut1 = FindBelow(MenuTutorial.GameObject, "imgTut1").GetComponent<Image>();
+        imgTut2 = FindBelow(MenuTutorial.GameObject, "imgTut2").GetComponent<Image>();
+        imgTut3 = FindBelow(MenuTutorial.GameObject, "imgTut3").GetComponent<Image>();
+        ShowTutorialPage(1);
+
+        imgSFX = GameObject.Find("imgSFX").GetComponent<Image>();
+        imgMusic = GameObject.Find("imgMusic").GetComponent<Image>();
+        imgAlerts = GameObject.Find("imgAlerts").GetComponent<Image>();
+
+        BtnClick.OnBtnClick += EvtOnBtnClick;
+        _subscribed = true;
+
+        audioSystem = GameObject.Find("AUDIO").GetComponent<AudioSystem>();
+
+        imgMusic.Sprite = audioSystem.MusicEnabled ? imgON_music : imgOFF_music;
+        imgSFX.Sprite = audioSystem.FXEnabled ? imgON : imgOFF;
+        imgAlerts.Sprite = bAlerts ? imgON_alert : imgOFF_alert;
+    }
+
+    public override void OnDestroy()
+    {
+        // A subscription outlives the scene; leaving in any way other than play must not leave it behind.
+        if (_subscribed) BtnClick.OnBtnClick -= EvtOnBtnClick;
+        _subscribed = false;
+    }
+
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (bMenuSettings) btnSettingsCloseClick();
+        else if (bMenuTutorial) btnTutorialCloseClick();
+        else if (bMenuDailyRewards) btnCollectClick();
+        else Application.Quit();
+        PlayClick();
+    }
+
+    /// <summary>Dispatches a press button's click by the button's name.</summary>
+    public void EvtOnBtnClick(GameObject _button)
+    {
+        if (!BtnClick.bEnabled) return;
+        switch (_button.Name)
+        {
+            case "btnPlay":
+                BtnClick.OnBtnClick -= EvtOnBtnClick;
+                _subscribed = false;
+                btnPlayClick();
+                break;
+            case "btnTutorial":
+                BtnClick.bEnabled = false;
+                btnTutorialClick();
+                break;
+            case "btnLike":
+                btnLikeClick();
+                break;
+            case "btnSettings":
+                BtnClick.bEnabled = false;
+                btnSettingsClick();
+                break;
+            case "btnMoreGames":
+                btnMoreGamesClick();
+                break;
+        }
+    }
+
+    public void btnPlayClick()
+    {
+        PlayClick();
+        SceneManager.LoadScene(SceneNames.RoomSelect);
+    }
+
+    public void btnTutorialClick()
+    {
+        ShowTutorialPage(1);
+        bMenuTutorial = true;
+        tutNo = 0;
+        MenuTutorial.AnchoredPosition = Vector2.Zero;
+        SetShowMenu(MenuTutorial, true);
+        PlayClick();
+    }
+
+    public void btnSettingsClick()
+    {
+        bMenuSettings = true;
+        MenuSettings.AnchoredPosition = Vector2.Zero;
+        SetShowMenu(MenuSettings, true);
+        PlayClick();
+    }
+
+    public void btnLikeClick()
+    {
+        Application.OpenURL(GameConfig.Get(GameConfig.MakerPage, ""));
+        PlayClick();
+    }
+
+    public void btnMoreGamesClick()
+    {
+        PlayClick();
+        Application.OpenURL(GameConfig.Get(GameConfig.PublisherPage, ""));
+    }
+
+    public void btnSettingsCloseClick()
+    {
+        SetShowMenu(MenuSettings, false);
+        StartCoroutine(HideSettings());
+        PlayClick();
+        KorvantaCMS.Instance?.ShowAd("Back");
+    }
+
+    public void btnTutorialCloseClick()
+    {
+        SetShowMenu(MenuTutorial, false);
+        StartCoroutine(HideTutorial());
+        PlayClick();
+        KorvantaCMS.Instance?.ShowAd("Back");
+    }
+
+    public void btnCollectClick()
+    {
+        SetShowMenu(MenuDailyRewards, false);
+        StartCoroutine(HideDailyRewards());
+        PlayClick();
+    }
+
+    /// <summary>The exit button: asks for the exit placement, then ends the game. On a phone the native side
+    /// shows its exit placement; the desktop has no such dialog, so the game quits itself.</summary>
+    public void btnExitClick()
+    {
+        KorvantaCMS.Instance?.ShowAd("Exit");
+        Application.Quit();
+    }
+
+    public void btnSoundClick()
+    {
+        audioSystem.FXEnabled = !audioSystem.FXEnabled;
+        imgSFX.Sprite = audioSystem.FXEnabled ? imgON : imgOFF;
+        PlayClick();
+    }
+
+    public void btnMusicClick()
+    {
+        audioSystem.MusicEnabled = !audioSystem.MusicEnabled;
+        imgMusic.Sprite = audioSystem.MusicEnabled ? imgON_music : imgOFF_music;
+        PlayClick();
+    }
+
+    public void btnAlertsClick()
+    {
+        bAlerts = !bAlerts;
+        imgAlerts.Sprite = bAlerts ? imgON_alert : imgOFF_alert;
+        SettingsStore.Current.SetInt(MusicAlertKey, bAlerts ? 1 : 0);
+        SettingsStore.Current.Save();
+        PlayClick();
+    }
+
+    public void btnTutorialNextClick()
+    {
+        PlayClick();
+        tutNo++;
+        if (tutNo == 1) ShowTutorialPage(2);
+        if (tutNo == 2) ShowTutorialPage(3);
+        if (tutNo == 3) btnTutorialCloseClick();
+    }
+
+    /// <summary>Shows the daily-reward panel after a reward step, so the player sees the doll earned today. The
+    /// press buttons are muted while it is open, as for the other panels; its hide routine switches them on.</summary>
+    public void showDailyRewards()
+    {
+        if (MenuDailyRewards == null) return;
+        MenuDailyRewards.AnchoredPosition = Vector2.Zero;
+        SetShowMenu(MenuDailyRewards, true);
+        bMenuDailyRewards = true;
+        BtnClick.bEnabled = false;
+    }
+
+    public IEnumerator HideSettings()
+    {
+        yield return new WaitForSeconds(0.5f);
+        MenuSettings.AnchoredPosition = hidePos;
+        bMenuSettings = false;
+        BtnClick.bEnabled = true;
+    }
+
+    public IEnumerator HideTutorial()
+    {
+        yield return new WaitForSeconds(0.5f);
+        MenuTutorial.AnchoredPosition = hidePos;
+        bMenuTutorial = false;
+        BtnClick.bEnabled = true;
+    }
+
+    public IEnumerator HideDailyRewards()
+    {
+        yield return new WaitForSeconds(0.5f);
+        MenuDailyRewards.AnchoredPosition = hidePos;
+        bMenuDailyRewards = false;
+        BtnClick.bEnabled = true;
+    }
+
+    private void ShowTutorialPage(int page)
+    {
+        imgTut1.Color = page == 1 ? White : Clear;
+        imgTut2.Color = page == 2 ? White : Clear;
+        imgTut3.Color = page == 3 ? White : Clear;
+    }
+
+    private static void SetShowMenu(RectTransform panel, bool show) =>
+        panel.GameObject.GetComponent<Animator>()?.SetBool("bShowMenu", show);
+
+    private void PlayClick()
+    {
+        if (audioSystem == null) audioSystem = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
+        audioSystem?.PlayBtnClick();
+    }
+
+    private static GameObject FindBelow(GameObject root, string name)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.GameObject.Name == name) return child.GameObject;
+            var found = FindBelow(child.GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// The picture of the whole house on the room selection screen. It sits on "ScreenCaptureCam" with the capture
+/// camera, whose position and size the scene sets to frame the house. The picture is rendered at the size the
+/// house takes on the screen (worked out once per visit, when the scene starts), resized to 1024 x 768 and written
+/// to "CAPTURE/doll_house.png" in the data folder; the screen is then told that it is ready.
+/// </summary>
+public class CaptureCamHouse : Component
+{
+    public string path;
+    public string mainPath;
+    public string cName = "doll_house";
+    public int tw;
+    public int th;
+    public byte[] bytes;
+
+    public const int PictureWidth = 1024;
+    public const int PictureHeight = 768;
+
+    public override void Start() => Podesi();
+
+    /// <summary>Works out the picture's folder and the render size: the capture camera's 4 : 3 view as the main
+    /// camera shows it, in screen pixels (the main camera draws a world unit the same size across and up).</summary>
+    public void Podesi()
+    {
+        path = Application.PersistentDataPath + "/";
+        mainPath = path + "CAPTURE";
+        Directory.CreateDirectory(mainPath);
+        float o = GetComponent<Camera>().OrthographicSize;
+        var main = GameObject.Find("Main Camera").GetComponent<Camera>();
+        var a = main.WorldToScreenPoint(Vector3.Zero);
+        var b = main.WorldToScreenPoint(new Vector3(2 * o, 8 * o / 3, 0));
+        var d = b - a;
+        th = (int)MathF.Abs(d.X);
+        tw = (int)MathF.Abs(d.Y);
+        Log.Write("RACUNANJE DIMEZIJA TEKSTURE U KOJU SE RENDERUJE SNIMAK SOBE : " + th.ToString(CultureInfo.InvariantCulture) + " : " + tw.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Starts a capture; the screen's <see cref="RoomSelect.Captured"/> follows about 0.2 s later.</summary>
+    public void CaptureScreen() => StartCoroutine(Capture());
+
+    private IEnumerator Capture()
+    {
+        var cam = GetComponent<Camera>();
+        var target = new RenderTexture(tw, th);
+        cam.TargetTexture = target;
+        cam.Render();
+        yield return new WaitForSeconds(0.1f);
+        var picture = target.ReadPixels();
+        cam.TargetTexture = null;
+        var copy = PictureResize.Bilinear(picture, PictureWidth, PictureHeight);
+        Log.Write("*" + mainPath);
+        bytes = PngCodec.Encode(copy);
+        File.WriteAllBytes(mainPath + "/" + cName + ".png", bytes);
+        yield return new WaitForSeconds(0.1f);
+        GameObject.Find("Main Camera").GetComponent<RoomSelect>().Captured();
+    }
+}

@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// The room selection of the scene "room_select": the four rooms of the doll house with their last thumbnails,
+/// opening a room in the editor, the whole-house reset after a question, back to the main menu, and the picture of
+/// the whole house with its share and info panels. The room buttons are press buttons heard through
+/// <see cref="BtnClick.OnBtnClick"/>; the other buttons are UI buttons bound to the handlers by the scene.
+/// <para>Room N (1 to 4) is tied together by its number alone: the press button "btnRoom" + N, the second picture
+/// "select room_btn" + N, the room file "/rd" + N + ".dat" and the thumbnail "/VavuDarezER/room" + N + ".png" in the
+/// data folder.</para>
+/// </summary>
+public class RoomSelect : Component
+{
+    public RectTransform MenuResetConfirm;
+    public RectTransform MenuShare;
+    public RectTransform MenuInfo;
+    public Label txtInfo;
+    public Vector2 hidePos = new(10000, 10000);
+    public bool bMenuShare;
+    public bool bMenuRestet;
+    public bool bMenuInfo;
+    public AudioSystem audio;
+
+    /// <summary>This screen's splash guard: false until the run has passed through the splash screen.</summary>
+    public static bool bSplash;
+
+    /// <summary>The clock of the picture's time stamp; tests set it.</summary>
+    public static Func<DateTime> Clock = () => DateTime.Now;
+
+    public const int RoomCount = 4;
+    private static readonly Color White = new(1, 1, 1, 1);
+    private static readonly Color Clear = new(0, 0, 0, 0);
+    private bool _subscribed;
+
+    public override void Awake()
+    {
+        if (bSplash) return;
+        bSplash = true;
+        SplashGuard.LeaveForSplash(GameObject);
+    }
+
+    public override void Start()
+    {
+        Interfejs.SelectedRoom = 0;
+        LoadRoomShots();
+        MenuResetConfirm = GameObject.Find("MenuResetConfirm").RectTransform;
+        MenuShare = GameObject.Find("MenuShare").RectTransform;
+        MenuInfo = GameObject.Find("MenuInfo").RectTransform;
+        MenuResetConfirm.AnchoredPosition = hidePos;
+        MenuShare.AnchoredPosition = hidePos;
+        MenuInfo.AnchoredPosition = hidePos;
+        txtInfo = GameObject.Find("txtInfo").GetComponent<Label>();
+        BtnClick.OnBtnClick += EvtOnBtnClick;
+        _subscribed = true;
+        audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
+    }
+
+    public override void OnDestroy() => Unsubscribe();
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (bMenuShare) btnMenuShareCloseClick();
+            else if (bMenuRestet) btnResetNoClick();
+            else if (bMenuInfo) btnInfoOKClick();
+            else btnBackClick();
+            PlayClick();
+        }
+        if (audio == null) audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
+    }
+
+    /// <summary>The press buttons' click: a room button opens its room.</summary>
+    public void EvtOnBtnClick(GameObject button)
+    {
+        if (!BtnClick.bEnabled) return;
+        switch (button.Name)
+        {
+            case "btnRoom1": btnRoomClick(1); break;
+            case "btnRoom2": btnRoomClick(2); break;
+            case "btnRoom3": btnRoomClick(3); break;
+            case "btnRoom4": btnRoomClick(4); break;
+        }
+    }
+
+    public void btnRoomClick(int selectedRoom)
+    {
+        KorvantaCMS.Instance?.HideBanner();
+        PlayClick();
+        Interfejs.SelectedRoom = selectedRoom;
+        Unsubscribe();
+        SceneManager.LoadScene(SceneNames.Editor);
+    }
+
+    public void btnBackClick()
+    {
+        PlayClick();
+        Unsubscribe();
+        KorvantaCMS.Instance?.InitializeLoading(SceneNames.Menu, "Back", true);
+    }
+
+    public void btnResetClick()
+    {
+        PlayClick();
+        MenuResetConfirm.AnchoredPosition = Vector2.Zero;
+        bMenuRestet = true;
+        BtnClick.bEnabled = false;
+    }
+
+    public void btnResetNoClick()
+    {
+        PlayClick();
+        bMenuRestet = false;
+        MenuResetConfirm.AnchoredPosition = hidePos;
+        BtnClick.bEnabled = true;
+    }
+
+    /// <summary>Empties the whole house: the room files and thumbnails of all four rooms go.</summary>
+    public void btnResetYesClick()
+    {
+        PlayClick();
+        var data = Application.PersistentDataPath;
+        for (int n = 1; n <= RoomCount; n++)
+        {
+            var roomFile = data + "/rd" + N(n) + ".dat";
+            if (File.Exists(roomFile)) File.Delete(roomFile);
+            var shot = ThumbnailPath(n);
+            if (File.Exists(shot))
+            {
+                foreach (var img in RoomImages(n))
+                {
+                    img.Sprite = null;
+                    img.Color = Clear;
+                }
+                File.Delete(shot);
+            }
+        }
+        LoadRoomShots();
+        MenuResetConfirm.AnchoredPosition = hidePos;
+        bMenuRestet = false;
+        BtnClick.bEnabled = true;
+    }
+
+    /// <summary>Puts each room's last thumbnail on its two pictures; a room without one keeps what it shows.</summary>
+    public void LoadRoomShots()
+    {
+        for (int n = 1; n <= RoomCount; n++)
+        {
+            var path = ThumbnailPath(n);
+            if (File.Exists(path))
+            {
+                var picture = PngCodec.Decode(File.ReadAllBytes(path));
+                var sprite = new Sprite("room" + N(n), picture, 0, 0, picture.Width, picture.Height, new Vector2(0.5f, 0.5f), 1f);
+                foreach (var img in RoomImages(n))
+                {
+                    img.Sprite = sprite;
+                    img.Color = White;
+                }
+                Log.Write("Fajl postoji na putanji : " + path);
+            }
+            else Log.Write("Fajl ne postoji na putanji : " + path);
+        }
+    }
+
+    public void ShowBanner() => KorvantaCMS.Instance?.ShowBanner("Banner");
+
+    // ---- the house picture ----
+
+    public void btnShareHouseClick()
+    {
+        audio?.PlayCameraClick();
+        bMenuShare = true;
+        GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCamHouse>().CaptureScreen();
+    }
+
+    /// <summary>The house picture has been written: show it on the share panel.</summary>
+    public void Captured()
+    {
+        BtnClick.bEnabled = false;
+        MenuShare.AnchoredPosition = Vector2.Zero;
+        var file = Application.PersistentDataPath + "/CAPTURE/doll_house.png";
+        if (!File.Exists(file)) return;
+        var picture = PngCodec.Decode(File.ReadAllBytes(file));
+        var square = PictureResize.Bilinear(picture, 1024, 1024);
+        var sprite = new Sprite("doll_house", square, 0, 0, 1024, 1024, new Vector2(0.5f, 0f), 1f);
+        var image = GameObject.Find("capturedImage").GetComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = White;
+    }
+
+    public void btnSendCick()
+    {
+        PlayClick();
+        Share.ShareScreenshot(Application.PersistentDataPath + "/CAPTURE/doll_house.png");
+        MenuShare.AnchoredPosition = hidePos;
+        bMenuShare = false;
+        BtnClick.bEnabled = true;
+    }
+
+    /// <summary>Moves the house picture into the gallery folder under a time-stamped name and reports the outcome.</summary>
+    public void btnSaveCick()
+    {
+        PlayClick();
+        var folder = Share.ReturnGalleryFolder() ?? "";
+        Log.Write("ok1");
+        string target = "";
+        if (folder != "")
+        {
+            try
+            {
+                target = folder + "/doll_house_" + TimeStamp(Clock()) + ".png";
+                File.Move(Application.PersistentDataPath + "/CAPTURE/doll_house.png", target);
+                ShowMessageOK2();
+            }
+            catch (Exception e)
+            {
+                Log.Write(e.Message);
+                ShowMessageError2();
+            }
+        }
+        MenuShare.AnchoredPosition = hidePos;
+        bMenuShare = false;
+        // With the outcome on the info panel the room buttons wait for its OK. With no gallery folder nothing was
+        // moved and no panel is open, so they stay live.
+        BtnClick.bEnabled = folder == "";
+        Share.RefreshGalleryFolder(folder == "" ? "" : target);
+        KorvantaCMS.Instance?.ShowAd("Save");
+    }
+
+    public void btnMenuShareCloseClick()
+    {
+        PlayClick();
+        MenuShare.AnchoredPosition = hidePos;
+        bMenuShare = false;
+        BtnClick.bEnabled = true;
+    }
+
+    public void btnInfoOKClick()
+    {
+        PlayClick();
+        MenuInfo.AnchoredPosition = hidePos;
+        bMenuInfo = false;
+        BtnClick.bEnabled = true;
+    }
+
+    public void ShowMessageOK2() => ShowMessage(null, "PICTURE SAVED SUCCESSFULLY!", true);
+    public void ShowMessageError2() => ShowMessage("err", "PROBLEM WITH SAVING PICTURE.", false);
+    public void ShowMessageOK() => ShowMessage("ok", "PICTURE SHARED SUCCESSFULLY!", false);
+    public void ShowMessageError() => ShowMessage(null, "PROBLEM WITH SHARING PICTURE.", true);
+
+    private void ShowMessage(string logLine, string text, bool enabledAfter)
+    {
+        if (logLine != null) Log.Write(logLine);
+        btnMenuShareCloseClick();
+        MenuInfo.AnchoredPosition = Vector2.Zero;
+        bMenuInfo = true;
+        txtInfo.Text = text;
+        BtnClick.bEnabled = enabledAfter;
+    }
+
+    /// <summary>The picture's time stamp: year, month, day, "_", then the hour on the 12-hour clock, minutes and
+    /// seconds, every field two digits but the year.</summary>
+    public static string TimeStamp(DateTime t) => t.ToString("yyyyMMdd_hhmmss", CultureInfo.InvariantCulture);
+
+    /// <summary>The thumbnail file of room <paramref name="n"/>.</summary>
+    public static string ThumbnailPath(int n) => Application.PersistentDataPath + "/VavuDarezER/room" + N(n) + ".png";
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static IEnumerable<SpriteRenderer> RoomImages(int n)
+    {
+        var a = GameObject.Find("btnRoom" + N(n))?.GetComponent<SpriteRenderer>();
+        var b = GameObject.Find("select room_btn" + N(n))?.GetComponent<SpriteRenderer>();
+        if (a != null) yield return a;
+        if (b != null) yield return b;
+    }
+
+    private void PlayClick()
+    {
+        if (audio == null) audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
+        audio?.PlayBtnClick();
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed) BtnClick.OnBtnClick -= EvtOnBtnClick;
+        _subscribed = false;
+    }
+}

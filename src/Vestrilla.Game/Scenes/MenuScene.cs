@@ -1,0 +1,132 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Scenes;
+
+/// <summary>
+/// The main menu "meni": the doll house from outside with the five press buttons (play in the middle, tutorial and
+/// settings at the lower left, like and more games at the lower right), the title, the exit button, and on the
+/// canvas the settings, tutorial and daily-reward panels and the privacy policy panel.
+/// </summary>
+public static class MenuScene
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build()
+    {
+        ScreenKit.MainCamera(new Color(0.62f, 0.82f, 0.95f));
+        ScreenKit.ScreenFit();
+
+        var world = ScreenKit.WorldRoot();
+        ScreenKit.WorldSprite(world, "background", ScreenKit.Sprite("Menu/background"), new Vector3(0, 0, 5), 19.2f);
+        ScreenKit.PressButton(world, "btnPlay", "Menu/btnPlay", new Vector3(0, -1.55f, 0), 3.0f);
+        ScreenKit.PressButton(world, "btnTutorial", "Menu/btnTutorial", new Vector3(-7.9f, -3.85f, 0), 1.7f);
+        ScreenKit.PressButton(world, "btnSettings", "Menu/btnSettings", new Vector3(-5.9f, -3.85f, 0), 1.7f);
+        ScreenKit.PressButton(world, "btnLike", "Menu/btnLike", new Vector3(5.9f, -3.85f, 0), 1.7f);
+        ScreenKit.PressButton(world, "btnMoreGames", "Menu/btnMoreGames", new Vector3(7.9f, -3.85f, 0), 1.7f);
+        new GameObject("BtnClick").AddComponent<BtnClick>();
+
+        var canvas = ScreenKit.Canvas();
+        var menuObject = new GameObject("GlavniMeni");
+        var menu = menuObject.AddComponent<GlavniMeni>();
+        menuObject.AddComponent<DailyRewards>();
+
+        ScreenKit.Image(canvas, "title", "Splash/title", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(1000, 308));
+        ScreenKit.Button(canvas, "btnExit", "Menu/btn_exit", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), menu.btnExitClick);
+
+        Settings(canvas, menu);
+        Tutorial(canvas, menu);
+        DailyRewardsPanel(canvas, menu);
+        Privacy(canvas);
+
+        menu.imgON = ScreenKit.Sprite("Menu/switch_sound_on");
+        menu.imgOFF = ScreenKit.Sprite("Menu/switch_sound_off");
+        menu.imgON_music = ScreenKit.Sprite("Menu/switch_music_on");
+        menu.imgOFF_music = ScreenKit.Sprite("Menu/switch_music_off");
+        menu.imgON_alert = ScreenKit.Sprite("Menu/switch_alert_on");
+        menu.imgOFF_alert = ScreenKit.Sprite("Menu/switch_alert_off");
+    }
+
+    private static void Settings(GameObject canvas, GlavniMeni menu)
+    {
+        var panel = ScreenKit.Panel(canvas, "MenuSettings", "Menu/panel_settings", new Vector2(1000, 700), animated: true).GameObject;
+        ScreenKit.Label(panel, "txtTitle", "Settings", 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(700, 90), color: ScreenKit.Cream);
+        ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnSettingsCloseClick);
+
+        (string name, string caption, Action click, float x)[] switches =
+        {
+            ("imgSFX", "Sound", menu.btnSoundClick, -280),
+            ("imgMusic", "Music", menu.btnMusicClick, 0),
+            ("imgAlerts", "Alerts", menu.btnAlertsClick, 280),
+        };
+        foreach (var (name, caption, click, x) in switches)
+        {
+            ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click);
+            ScreenKit.Label(panel, "txt" + caption, caption, 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
+        }
+
+        ScreenKit.Button(panel, "btnPrivacy", "Menu/btn_privacy", Centre, new Vector2(-340, -210), new Vector2(130, 130),
+            () => PrivacyPolicyLoader.instance?.EnablePanel());
+        var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-20, -210), new Vector2(300, 110), () => { },
+            "Rate us", 40);
+        var review = rate.GameObject.AddComponent<InAppReview>();
+        rate.OnClick.RemoveAllListeners();
+        rate.OnClick.AddListener(review.StartReview);
+        var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(300, -210), new Vector2(300, 110), () => { },
+            "Report a bug", 40);
+        var report = bug.GameObject.AddComponent<ReportABug>();
+        bug.OnClick.RemoveAllListeners();
+        bug.OnClick.AddListener(report.Report);
+    }
+
+    private static void Tutorial(GameObject canvas, GlavniMeni menu)
+    {
+        var panel = ScreenKit.Panel(canvas, "MenuTutorial", "Menu/panel_tutorial", new Vector2(1500, 940), animated: true).GameObject;
+        ScreenKit.Label(panel, "txtTitle", "How to play", 60, new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(900, 90), color: ScreenKit.Cream);
+        for (int i = 1; i <= 3; i++)
+            ScreenKit.Image(panel, "imgTut" + i, "Menu/tut" + i, Centre, new Vector2(0, -40), new Vector2(1300, 700));
+        ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnTutorialCloseClick);
+        ScreenKit.Button(panel, "btnNext", "UI/btn_next", new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(150, 150), menu.btnTutorialNextClick);
+    }
+
+    private static void DailyRewardsPanel(GameObject canvas, GlavniMeni menu)
+    {
+        var panel = ScreenKit.Panel(canvas, "MenuDailyRewards", "Menu/panel_daily", new Vector2(1400, 800), animated: true).GameObject;
+        ScreenKit.Label(panel, "txtTitle", "Daily reward", 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90), color: ScreenKit.Cream);
+        ScreenKit.Label(panel, "txtInfo", "Open the game every day to win a new doll for your house!", 40,
+            new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1200, 70));
+        var dolls = Resources.LoadAllSprites("Daily/daily_reward");
+        for (int j = 2; j <= 6; j++)
+        {
+            float x = (j - 4) * 250f;
+            ScreenKit.Image(panel, "slot" + j, "Menu/doll_slot", Centre, new Vector2(x, -10), new Vector2(230, 330));
+            var doll = ScreenKit.Image(panel, "imgNewDoll" + j, null, Centre, new Vector2(x, 10), new Vector2(190, 270));
+            doll.Sprite = dolls.LastOrDefault(s => s.Name == "D" + j);
+            doll.Color = doll.Sprite != null ? ScreenKit.White : new Color(0, 0, 0, 0);
+            ScreenKit.Label(panel, "txtDay" + j, "Day " + j, 34, Centre, new Vector2(x, -150), new Vector2(220, 50));
+        }
+        ScreenKit.Button(panel, "btnCollect", "Menu/btn_collect", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 150), menu.btnCollectClick);
+    }
+
+    private static void Privacy(GameObject canvas)
+    {
+        var panel = ScreenKit.Panel(canvas, "PrivacyPanel", "Menu/panel_privacy", new Vector2(1400, 900), animated: false).GameObject;
+        panel.RectTransform.AnchoredPosition = Vector2.Zero; // shown and hidden by its canvas group
+        var group = panel.AddComponent<CanvasGroup>();
+        var loader = panel.AddComponent<PrivacyPolicyLoader>();
+        loader.privacyPanel = group;
+        loader.privacyPolicyTitleText = ScreenKit.Label(panel, "txtTitle", "Privacy Policy", 60, new Vector2(0.5f, 1f), new Vector2(0, -70),
+            new Vector2(900, 90), color: ScreenKit.Cream);
+        var holder = ScreenKit.Rect(panel, "Content", Centre, new Vector2(0, -30), new Vector2(1220, 640)).GameObject;
+        loader.contentHolder = holder;
+        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 30, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(1200, 420),
+            TextAlign.UpperLeft, bold: false);
+        loader.privacyPolicyLink = ScreenKit.Label(holder, "txtLink", "", 30, new Vector2(0.5f, 0f), new Vector2(-90, 110), new Vector2(1000, 50),
+            TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
+        loader.privacyPolicyEmail = ScreenKit.Label(holder, "txtEmail", "", 30, new Vector2(0.5f, 0f), new Vector2(-90, 40), new Vector2(1000, 50),
+            TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
+        ScreenKit.Button(holder, "btnLink", "Menu/btn_link", new Vector2(1f, 0f), new Vector2(-70, 110), new Vector2(100, 100), loader.GoToSitePrivacyPolicy);
+        ScreenKit.Button(holder, "btnMail", "Menu/btn_mail", new Vector2(1f, 0f), new Vector2(-70, 0), new Vector2(100, 100), loader.GoToEmail);
+        ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), loader.DisablePanel);
+    }
+}

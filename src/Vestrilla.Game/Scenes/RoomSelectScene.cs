@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Scenes;
+
+/// <summary>
+/// The room selection "room_select": the doll house cut open with its four rooms as press buttons ("btnRoom1" to
+/// "btnRoom4", each over a second picture "select room_btn" + N and under a wooden frame), the back, camera and
+/// reset buttons, the reset question, the share panel with the house picture and the info panel. The capture
+/// camera "ScreenCaptureCam" frames the whole house for the house picture.
+/// </summary>
+public static class RoomSelectScene
+{
+    /// <summary>Centres of the four rooms on the house art (19.2 units across, centre at 0, 0).</summary>
+    public static readonly Vector2[] RoomCentres = { new(-3.5f, 1.1f), new(3.5f, 1.1f), new(-3.5f, -2.6f), new(3.5f, -2.6f) };
+
+    /// <summary>A room's thumbnail is shown 6.4 x 3.2 units large on the house art.</summary>
+    public const float RoomWidth = 6.4f;
+
+    /// <summary>Half the height of the house picture's view (world units, after the screen fit's scale).</summary>
+    public const float CaptureSize = 4.25f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build()
+    {
+        var background = ScreenKit.Sprite("RoomSelect/background");
+        var sky = background != null ? TopColour(background) : new Color(0.62f, 0.82f, 0.95f);
+        var cam = ScreenKit.MainCamera(sky);
+        var select = cam.GameObject.AddComponent<RoomSelect>();
+        ScreenKit.ScreenFit();
+
+        var world = ScreenKit.WorldRoot();
+        ScreenKit.WorldSprite(world, "background", background, new Vector3(0, 0, 5), 19.2f);
+        var empty = EmptyRoom();
+        var frame = ScreenKit.Sprite("RoomSelect/room_frame");
+        for (int n = 1; n <= RoomSelect.RoomCount; n++)
+        {
+            var c = RoomCentres[n - 1];
+            ScreenKit.WorldSprite(world, "select room_btn" + n, empty, new Vector3(c.X, c.Y, 2), RoomWidth);
+            var button = ScreenKit.PressButton(world, "btnRoom" + n, null, new Vector3(c.X, c.Y, 1), RoomWidth);
+            var r = button.GetComponent<SpriteRenderer>();
+            r.Sprite = empty;
+            if (empty == null) r.Color = new Color(0, 0, 0, 0);
+            FitRoom(button);
+            if (frame != null) ScreenKit.WorldSprite(world, "frame" + n, frame, new Vector3(c.X, c.Y, 0), 6.8f);
+        }
+        new GameObject("BtnClick").AddComponent<BtnClick>();
+
+        // The house picture: a 4 : 3 view over the whole house, its lower edge on the lower edge of the art.
+        var capture = new GameObject("ScreenCaptureCam");
+        float bottom = -5.4f * ScreenKit.WorldScale;
+        capture.Position = new Vector3(0, bottom + CaptureSize, -10);
+        var captureCam = capture.AddComponent<Camera>();
+        captureCam.OrthographicSize = CaptureSize;
+        captureCam.DrawsOnlyWhenAsked = true;
+        captureCam.BackgroundColor = sky;
+        capture.AddComponent<CaptureCamHouse>();
+
+        var canvas = ScreenKit.Canvas();
+        ScreenKit.Button(canvas, "btnBack", "UI/btn_back", new Vector2(0f, 1f), new Vector2(110, -110), new Vector2(150, 150), select.btnBackClick);
+        ScreenKit.Button(canvas, "btnCamera", "UI/btn_camera", new Vector2(1f, 1f), new Vector2(-290, -110), new Vector2(150, 150), select.btnShareHouseClick);
+        ScreenKit.Button(canvas, "btnReset", "RoomSelect/btn_reset", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), select.btnResetClick);
+
+        var reset = ScreenKit.Panel(canvas, "MenuResetConfirm", "RoomSelect/panel_reset", new Vector2(1000, 600), animated: false).GameObject;
+        ScreenKit.Label(reset, "txtQuestion", "Empty the whole house?\nAll four rooms will be cleared.", 46, Centre, new Vector2(0, -40),
+            new Vector2(860, 150));
+        ScreenKit.Button(reset, "btnYes", "UI/btn_yes", new Vector2(0.5f, 0f), new Vector2(-170, 110), new Vector2(240, 150), select.btnResetYesClick);
+        ScreenKit.Button(reset, "btnNo", "UI/btn_no", new Vector2(0.5f, 0f), new Vector2(170, 110), new Vector2(240, 150), select.btnResetNoClick);
+
+        var share = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false).GameObject;
+        var picture = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(-110, 0), new Vector2(880, 660), new Color(1, 1, 1, 0.6f));
+        picture.RaycastTarget = false;
+        ScreenKit.Button(share, "btnSend", "UI/btn_send", new Vector2(1f, 0.5f), new Vector2(-150, 120), new Vector2(170, 170), select.btnSendCick);
+        ScreenKit.Button(share, "btnSave", "UI/btn_save", new Vector2(1f, 0.5f), new Vector2(-150, -120), new Vector2(170, 170), select.btnSaveCick);
+        ScreenKit.Button(share, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), select.btnMenuShareCloseClick);
+
+        var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false).GameObject;
+        ScreenKit.Label(info, "txtInfo", "", 46, Centre, new Vector2(0, -20), new Vector2(900, 90));
+        ScreenKit.Button(info, "btnOK", "UI/btn_ok", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(240, 150), select.btnInfoOKClick);
+    }
+
+    /// <summary>The scene's own picture of a room without a thumbnail, made at the thumbnail's scale (512 pixels
+    /// across, one pixel a unit) so that it and a thumbnail show the same size on the room button.</summary>
+    private static Sprite EmptyRoom()
+    {
+        var s = ScreenKit.Sprite("RoomSelect/room_empty");
+        if (s == null) return null;
+        return new Sprite("room_empty", s.Picture, s.X, s.Y, s.Width, s.Height, new Vector2(0.5f, 0.5f), s.Width / 512f);
+    }
+
+    /// <summary>Room pictures are 512 units across (one pixel a unit); the room's objects are scaled to the
+    /// room's place on the house.</summary>
+    private static void FitRoom(GameObject button)
+    {
+        float k = RoomWidth / 512f;
+        button.Transform.LocalScale = new Vector3(k, k, 1);
+        button.GetComponentInChildren<BoxCollider2D>().Size = new Vector2(512, 256) * 0.97f;
+        var copy = GameObject.Find("select room_btn" + button.Name[^1]);
+        if (copy != null) copy.Transform.LocalScale = new Vector3(k, k, 1);
+    }
+
+    private static Color TopColour(Sprite s) => s.Picture.GetPixel(s.X + s.Width / 2, s.Y + 2) with { A = 1 };
+}

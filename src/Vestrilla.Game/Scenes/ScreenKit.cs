@@ -1,0 +1,182 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Scenes;
+
+/// <summary>
+/// The small vocabulary the screen builders share: the main camera, the canvas and its event system, panels,
+/// images, labels, buttons and press buttons, all laid out for the 1920 x 1080 reference screen. The screens' art
+/// is loaded by its resource path; a picture that is missing is drawn as a flat colour so a screen still works.
+/// </summary>
+internal static class ScreenKit
+{
+    /// <summary>The screens' world art is drawn 19.2 units across; the screen fit shows 13.22 units across.</summary>
+    public const float WorldScale = 13.22f / 19.2f;
+
+    public static readonly Color Ink = new(0.30f, 0.20f, 0.28f, 1f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.92f, 1f);
+    public static readonly Color White = new(1, 1, 1, 1);
+
+    public static Camera MainCamera(Color background)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Position = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        return cam;
+    }
+
+    /// <summary>The screen fit; made right after the main camera so the camera is fitted before anything that
+    /// measures through it starts.</summary>
+    public static void ScreenFit() => new GameObject("ScreenSize").AddComponent<ScreenSize>();
+
+    /// <summary>The canvas "Canvas" (reference 1920 x 1080) and the scene's event system.</summary>
+    public static GameObject Canvas()
+    {
+        var go = new GameObject("Canvas", null, rect: true);
+        go.AddComponent<Canvas>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        return go;
+    }
+
+    public static Sprite Sprite(string path) => path == null ? null : Resources.LoadSprite(path);
+
+    /// <summary>A UI element anchored at a point of its parent (0..1), placed at <paramref name="pos"/> from it.</summary>
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        var rt = go.RectTransform;
+        rt.SetAnchor(anchor.X, anchor.Y);
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    public static Image Image(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, Color? fallback = null)
+    {
+        var img = Rect(parent, name, anchor, pos, size).GameObject.AddComponent<Image>();
+        img.Sprite = Sprite(sprite);
+        img.Color = img.Sprite != null ? White : fallback ?? new Color(0.9f, 0.8f, 0.85f, 1f);
+        return img;
+    }
+
+    /// <summary>A full-screen image (a background).</summary>
+    public static Image Backdrop(GameObject canvas, string name, string sprite, Color fallback)
+    {
+        var go = new GameObject(name, canvas, rect: true);
+        go.RectTransform.Stretch();
+        var img = go.AddComponent<Image>();
+        img.Sprite = Sprite(sprite);
+        img.Color = img.Sprite != null ? White : fallback;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Label Label(GameObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 pos, Vector2 size,
+        TextAlign align = TextAlign.MiddleCenter, Color? color = null, bool bold = true)
+    {
+        var label = Rect(parent, name, anchor, pos, size).GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = align;
+        label.Color = color ?? Ink;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A UI button with its art, an optional caption on it and one click handler.</summary>
+    public static Button Button(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, Action onClick,
+        string caption = null, float captionSize = 44f, Color? fallback = null)
+    {
+        var img = Image(parent, name, sprite, anchor, pos, size, fallback ?? new Color(0.98f, 0.75f, 0.82f, 1f));
+        var button = img.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        if (caption != null)
+            Label(img.GameObject, "Text", caption, captionSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 8), color: Cream);
+        return button;
+    }
+
+    /// <summary>A panel: a direct child of <paramref name="parent"/> at the centre, hidden until its screen shows
+    /// it. It holds a dimmed veil over the screen behind it, then its art ("bg"), then whatever the caller adds;
+    /// <paramref name="animated"/> gives it the pop-in clip "bShowMenu".</summary>
+    public static RectTransform Panel(GameObject parent, string name, string sprite, Vector2 size, bool animated, Color? fallback = null)
+    {
+        var rt = Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(10000, 10000), size);
+        Veil(rt.GameObject);
+        var bg = new GameObject("bg", rt.GameObject, rect: true);
+        bg.RectTransform.Stretch();
+        var img = bg.AddComponent<Image>();
+        img.Sprite = Sprite(sprite);
+        img.Color = img.Sprite != null ? White : fallback ?? Cream;
+        if (animated)
+        {
+            rt.GameObject.AddComponent<CanvasGroup>();
+            rt.GameObject.AddComponent<Animator>()
+                .AddBoolClip("bShowMenu", 0.25f, AnimationTrack.Scale(0.85f, 1f), AnimationTrack.Alpha(0f, 1f));
+        }
+        return rt;
+    }
+
+    /// <summary>A dimmed full-screen veil, so a panel reads as the thing to answer and the screen behind it as
+    /// out of reach.</summary>
+    private static void Veil(GameObject panel)
+    {
+        var go = new GameObject("veil", panel, rect: true);
+        var rt = go.RectTransform;
+        rt.SetAnchor(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(4000, 3000);
+        var img = go.AddComponent<Image>();
+        img.Color = new Color(0.18f, 0.1f, 0.16f, 0.45f);
+    }
+
+    /// <summary>
+    /// A press button in the world: an object tagged "button" showing the sprite at <paramref name="size"/> world
+    /// units across, with a child carrying its collider, and the "bBtnDown" clip that shrinks it while held.
+    /// </summary>
+    public static GameObject PressButton(GameObject parent, string name, string sprite, Vector3 pos, float size, Color? fallback = null)
+    {
+        var go = new GameObject(name, parent) { Tag = "button" };
+        go.Transform.LocalPosition = pos;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite(sprite) ?? Square(name, fallback ?? new Color(0.98f, 0.75f, 0.82f, 1f));
+        float k = size / r.Sprite.WorldSize.X;
+        go.Transform.LocalScale = new Vector3(k, k, 1);
+        var hit = new GameObject("collider", go);
+        var box = hit.AddComponent<BoxCollider2D>();
+        box.Size = r.Sprite.WorldSize * 0.92f;
+        go.AddComponent<Animator>().AddBoolClip("bBtnDown", 0.07f, AnimationTrack.Scale(1f, 0.88f));
+        return go;
+    }
+
+    /// <summary>A world picture at a local position and depth, <paramref name="width"/> units across.</summary>
+    public static SpriteRenderer WorldSprite(GameObject parent, string name, Sprite sprite, Vector3 pos, float width)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = pos;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        if (sprite != null)
+        {
+            float k = width / sprite.WorldSize.X;
+            go.Transform.LocalScale = new Vector3(k, k, 1);
+        }
+        return r;
+    }
+
+    /// <summary>The world root of a screen: its art is drawn 19.2 units across and scaled to the fitted width.</summary>
+    public static GameObject WorldRoot()
+    {
+        var go = new GameObject("World");
+        go.Transform.LocalScale = new Vector3(WorldScale, WorldScale, 1);
+        return go;
+    }
+
+    private static Sprite Square(string name, Color color)
+    {
+        var p = new Picture(100, 100, PictureFormat.Rgba32);
+        for (int y = 0; y < 100; y++)
+            for (int x = 0; x < 100; x++) p.SetPixel(x, y, color);
+        return Engine.Sprite.FromPicture(name, p);
+    }
+}

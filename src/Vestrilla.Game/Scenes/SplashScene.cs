@@ -1,0 +1,30 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Scenes;
+
+/// <summary>
+/// The splash screen "splashScreen": the title over the house, shown once per run. It is the scene that makes
+/// the two objects that live for the whole run, the audio object "AUDIO" and the bridge "KorvantaCMS"; a run
+/// enters it only once, so there is never a second of either.
+/// </summary>
+public static class SplashScene
+{
+    /// <summary>Seconds the splash stays on screen.</summary>
+    public const float Delay = 2.0f;
+
+    public static void Build()
+    {
+        AudioSystem.CreateAudioObject();
+        new GameObject("KorvantaCMS").AddComponent<KorvantaCMS>();
+
+        ScreenKit.MainCamera(new Color(0.62f, 0.82f, 0.95f));
+        var canvas = ScreenKit.Canvas();
+        ScreenKit.Backdrop(canvas, "background", "Splash/background", new Color(0.75f, 0.88f, 0.97f));
+        ScreenKit.Image(canvas, "title", "Splash/title", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1300, 400));
+        ScreenKit.Label(canvas, "txtMaker", "a Korvanta game", 40, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 70),
+            color: new Color(1, 1, 1, 0.95f));
+
+        new GameObject("SplashScreen").AddComponent<SplashScreen>().delay = Delay;
+    }
+}

@@ -1,0 +1,99 @@
+#nullable disable
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Tests;
+
+public class SceneFlowTests
+{
+    private static int Count(string name) => GameHost.Current.AllObjects.Count(o => !o.IsDestroyed && o.Name == name);
+
+    [Fact]
+    public void TheGameGoesFromTheSplashToTheMenuToARoomAndBackThroughTheLoadingAd()
+    {
+        using var run = new GameRun();
+        Assert.Equal("splashScreen", run.Scene);
+        run.Host.StepSeconds(1.0);
+        Assert.Equal("splashScreen", run.Scene);
+        run.ToMenu();
+        Assert.Contains("showBanner(Banner)", run.ActivityCalls);
+        Assert.Equal(1, Count("AUDIO"));
+        Assert.Equal(1, Count("KorvantaCMS"));
+
+        run.ClickWorld("btnPlay");
+        run.WaitFor("room_select");
+        Assert.Equal(0, Interfejs.SelectedRoom);
+
+        run.ClickWorld("btnRoom3");
+        run.WaitFor("igra");
+        Assert.Equal(3, Interfejs.SelectedRoom);
+        Assert.Contains("hideBanner()", run.ActivityCalls);
+
+        // Leaving the editor: the thumbnail is written, then the loading flow back to the rooms.
+        run.WriteThumbnail(3, new Color(0.2f, 0.6f, 0.3f));
+        run.ClearLog();
+        KorvantaCMS.Instance.InitializeLoading("room_select", "Back", true);
+        run.WaitFor("loading");
+        run.Host.StepSeconds(1.1);
+        Assert.Contains("startAction(Back)", run.ActivityCalls);
+        run.Host.StepSeconds(2);
+        Assert.Equal("loading", run.Scene); // waits for the native side
+        run.Answer("AdDidWait");
+        run.WaitFor("room_select");
+
+        var shown = GameObject.Find("btnRoom3").GetComponent<SpriteRenderer>().Sprite;
+        Assert.Equal((512, 256), (shown.Width, shown.Height));
+        var copy = GameObject.Find("select room_btn3").GetComponent<SpriteRenderer>().Sprite;
+        Assert.Same(shown, copy);
+        Assert.NotSame(shown, GameObject.Find("btnRoom2").GetComponent<SpriteRenderer>().Sprite);
+        Assert.Contains("Fajl postoji na putanji : " + RoomSelect.ThumbnailPath(3), run.Lines);
+
+        // Back to the menu: through the loading scene again, never through the splash.
+        run.ClearLog();
+        run.ClickUi("btnBack");
+        run.WaitFor("loading");
+        run.Host.StepSeconds(1.1);
+        run.Answer("AdDidWait");
+        run.WaitFor("meni");
+        Assert.Equal(1, Count("AUDIO"));
+        Assert.Equal(1, Count("KorvantaCMS"));
+    }
+
+    [Theory]
+    [InlineData("meni")]
+    [InlineData("room_select")]
+    public void ARunStartedInAScreenShowsTheSplashThenTheMenuAndNeverTheSplashAgain(string first)
+    {
+        using var run = new GameRun(first);
+        var seen = new List<string> { run.Scene };
+        for (int i = 0; i < 400 && !(seen.Count > 1 && run.Scene == "meni"); i++)
+        {
+            run.Host.Step();
+            if (seen[^1] != run.Scene) seen.Add(run.Scene);
+        }
+        Assert.Equal(new[] { first, "splashScreen", "meni" }, seen);
+        Assert.Equal(1, Count("AUDIO"));
+        Assert.Equal(1, Count("KorvantaCMS"));
+
+        run.Host.Step();
+        run.ToMenu();
+        run.ClickWorld("btnPlay");
+        run.WaitFor("room_select");
+        run.ClickWorld("btnRoom1");
+        run.WaitFor("igra");
+        run.Host.StepSeconds(1);
+        Assert.Equal("igra", run.Scene);
+    }
+
+    [Fact]
+    public void WithNoNativeSideTheLoadingSceneGoesOnByItself()
+    {
+        using var run = new GameRun("splashScreen", withNativeSide: false);
+        run.ToMenu();
+        run.ClickWorld("btnPlay");
+        run.WaitFor("room_select");
+        run.Escape();
+        run.WaitFor("loading");
+        run.WaitFor("meni", 3);
+        Assert.Contains("Error Contacting Android!", run.Lines);
+    }
+}
