@@ -21,6 +21,7 @@ public static class GameSetup
         SceneManager.Register(SceneNames.Splash, SplashScene.Build);
         SceneManager.Register(SceneNames.Menu, MenuScene.Build);
         SceneManager.Register(SceneNames.RoomSelect, RoomSelectScene.Build);
+        SceneManager.Register(SceneNames.Editor, EditorScene.Build);
         SceneManager.Register(SceneNames.Loading, LoadingScene.Build);
     }
 }

@@ -37,7 +37,6 @@ internal sealed class GameRun : IDisposable
         RoomSelect.Clock = () => new DateTime(2024, 3, 7, 9, 5, 7);
         Lines = Log.Capture();
         GameSetup.RegisterScenes();
-        if (!SceneManager.Has("igra")) SceneManager.Register("igra", () => new GameObject("editor stand-in"));
         Host.Start(firstScene);
     }
 
@@ -116,6 +115,9 @@ internal sealed class GameRun : IDisposable
             if (go.Transform.Parent == null) GameObject.Destroy(go);
         NativeBridge.Install(null);
         GameConfig.FilePath = null;
+        // The daily reward rewrites the dolls' lock flags in the catalogue: later tests get it fresh.
+        MenuItems.mitd.Clear();
+        DailyRewards.nagrada = 1;
         Host.Dispose();
     }
 }

@@ -68,7 +68,14 @@ public class MainMenuTests
         run.Host.Step();
         Assert.Equal("meni", run.Scene);
 
+        run.Host.StepSeconds(0.3);
+        run.ClickUi("btnPrivacy");
+        var privacy = PrivacyPolicyLoader.instance.privacyPanel;
+        Assert.Equal(1f, privacy.Alpha);
         run.ClearLog();
+        run.Escape();
+        Assert.Equal(0f, privacy.Alpha);
+        Assert.True(menu.bMenuSettings);
         run.Escape();
         Assert.Contains("startAction(Back)", run.ActivityCalls);
         Assert.False(run.Host.Platform.QuitRequested);

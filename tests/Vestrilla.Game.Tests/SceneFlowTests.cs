@@ -28,11 +28,13 @@ public class SceneFlowTests
         Assert.Equal(3, Interfejs.SelectedRoom);
         Assert.Contains("hideBanner()", run.ActivityCalls);
 
-        // Leaving the editor: the thumbnail is written, then the loading flow back to the rooms.
-        run.WriteThumbnail(3, new Color(0.2f, 0.6f, 0.3f));
+        // Leaving the editor with the back key: the thumbnail is written, then the loading flow back to the rooms.
+        run.Host.StepSeconds(1);
+        Assert.False(File.Exists(RoomSelect.ThumbnailPath(3)));
         run.ClearLog();
-        KorvantaCMS.Instance.InitializeLoading("room_select", "Back", true);
+        run.Escape();
         run.WaitFor("loading");
+        Assert.True(File.Exists(RoomSelect.ThumbnailPath(3)));
         run.Host.StepSeconds(1.1);
         Assert.Contains("startAction(Back)", run.ActivityCalls);
         run.Host.StepSeconds(2);
@@ -61,6 +63,7 @@ public class SceneFlowTests
     [Theory]
     [InlineData("meni")]
     [InlineData("room_select")]
+    [InlineData("igra")]
     public void ARunStartedInAScreenShowsTheSplashThenTheMenuAndNeverTheSplashAgain(string first)
     {
         using var run = new GameRun(first);

@@ -97,7 +97,9 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (bMenuSettings) btnSettingsCloseClick();
+        // The privacy policy opens over the settings panel: the back key closes it first.
+        if (PrivacyPolicyLoader.instance is { privacyPanel: { Alpha: > 0 } } privacy) privacy.DisablePanel();
+        else if (bMenuSettings) btnSettingsCloseClick();
         else if (bMenuTutorial) btnTutorialCloseClick();
         else if (bMenuDailyRewards) btnCollectClick();
         else Application.Quit();

@@ -69,10 +69,10 @@ public static class RoomSelectScene
         ScreenKit.Button(reset, "btnNo", "UI/btn_no", new Vector2(0.5f, 0f), new Vector2(170, 110), new Vector2(240, 150), select.btnResetNoClick);
 
         var share = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false).GameObject;
-        var picture = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(-110, 0), new Vector2(880, 660), new Color(1, 1, 1, 0.6f));
+        var picture = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 62), new Vector2(780, 585), new Color(1, 1, 1, 0.6f));
         picture.RaycastTarget = false;
-        ScreenKit.Button(share, "btnSend", "UI/btn_send", new Vector2(1f, 0.5f), new Vector2(-150, 120), new Vector2(170, 170), select.btnSendCick);
-        ScreenKit.Button(share, "btnSave", "UI/btn_save", new Vector2(1f, 0.5f), new Vector2(-150, -120), new Vector2(170, 170), select.btnSaveCick);
+        ScreenKit.Button(share, "btnSend", "UI/btn_send", Centre, new Vector2(-130, -335), new Vector2(160, 160), select.btnSendCick);
+        ScreenKit.Button(share, "btnSave", "UI/btn_save", Centre, new Vector2(130, -335), new Vector2(160, 160), select.btnSaveCick);
         ScreenKit.Button(share, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), select.btnMenuShareCloseClick);
 
         var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false).GameObject;
@@ -100,5 +100,5 @@ public static class RoomSelectScene
         if (copy != null) copy.Transform.LocalScale = new Vector3(k, k, 1);
     }
 
-    private static Color TopColour(Sprite s) => s.Picture.GetPixel(s.X + s.Width / 2, s.Y + 2) with { A = 1 };
+    private static Color TopColour(Sprite s) => s.Picture.GetPixel(s.X + 2, s.Y + 2) with { A = 1 };
 }
