@@ -298,7 +298,7 @@ public class EditorSceneTests
         game.Host.Host.NotifyPause(false);
         game.Host.Step();
         Assert.Equal(before, game.Screen.MENI_GRUPE.Alpha);
-        Assert.Empty(game.ScenesBuilt.Where(s => s != EditorScene.Name));
+        Assert.DoesNotContain(game.ScenesBuilt, s => s != EditorScene.Name);
     }
 
     [Fact]

@@ -107,24 +107,18 @@ public class CaptureCam : Component
         var (w, h) = ShareSize(tw, th);
         picture = PictureResize.Bilinear(picture, w, h);
         var folder = path + "CAPTURE";
-        var file = folder + "/" + cName + ".png";
-        // Encoding and writing run on a worker thread so the window keeps drawing meanwhile; the routine waits.
-        var shot = picture;
-        var job = Task.Run(() =>
+        try
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            var png = PngCodec.Encode(shot);
-            WriteFile(file, png);
-            return png;
-        });
-        yield return new WaitUntil(() => job.IsCompleted);
-        if (!job.IsCompletedSuccessfully)
+            bytes = PngCodec.Encode(picture);
+            WriteFile(folder + "/" + cName + ".png", bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var e = job.Exception?.GetBaseException();
-            Log.Write("The room picture cannot be written: " + e?.Message);
+            // Without its file the picture cannot be shared or saved: the capture ends here.
+            Log.Write("The room picture cannot be written: " + e.Message);
             yield break;
         }
-        bytes = job.Result;
         yield return new WaitForSeconds(0.1f);
         GameObject.Find("Main Camera").GetComponent<Interfejs>().Captured(tw, th, picture);
         KorvantaCMS.Instance.ShowBanner("Banner");

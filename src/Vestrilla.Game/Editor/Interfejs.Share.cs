@@ -16,7 +16,7 @@ public partial class Interfejs
     internal static Func<DateTime> Now = () => DateTime.Now;
 
     /// <summary>The largest box, in canvas units, the picture is fitted into on the share panel.</summary>
-    internal static Vector2 CapturedBox = new Vector2(1200, 640);
+    internal static Vector2 CapturedBox = new Vector2(1000, 560);
 
     static string CapturePath => Application.PersistentDataPath + "/CAPTURE/room.png";
 

@@ -35,7 +35,11 @@ public static class EditorScene
         mainCamera.AddComponent<DragHandler>();
         mainCamera.AddComponent<Interfejs>();
         var delete = GameObject.Find("collDELETE");
-        if (delete != null) SetLayer(delete, EditorOnlyLayer);
+        if (delete != null)
+        {
+            SetLayer(delete, EditorOnlyLayer);
+            delete.GetComponent<Animator>()?.AddBoolClip("bDragging", 0.2f, AnimationTrack.Scale(1f, 1.2f));
+        }
 
         var snap = new GameObject("ScreenCaptureCam");
         snap.Position = new Vector3(0, 0, -10);
@@ -51,6 +55,8 @@ public static class EditorScene
         events.AddComponent<EventTest>();
 
         BuildUi(mainCamera);
+        var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
+        hint.groupRow = GameObject.Find("GroupRow").GetComponent<Animator>();
     }
 
     static void SetLayer(GameObject go, int layer)
@@ -83,6 +89,8 @@ public static class EditorScene
         groupLayout.Spacing = 36;
         groupLayout.ChildSize = new Vector2(140, 140);
         groupRow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var breathe = groupRow.AddComponent<Animator>();
+        breathe.AddBoolClip("bHint", 0.35f, AnimationTrack.Scale(1f, 1.06f));
         for (int g = 1; g <= 8; g++)
         {
             string name = "G" + g;
@@ -141,16 +149,17 @@ public static class EditorScene
 
         // ---- Panels ----
         var alert = Panel("Alert", canvasGo, "Editor/panel_alert", new Vector2(1000, 520), new Color(1f, 0.93f, 0.7f));
-        var alertText = Text("txtAlert", alert.box, "THE ROOM IS FULL!\nTAKE SOMETHING OUT TO MAKE SPACE.", 44, new Vector2(900, 130), new Vector2(0, -20));
+        var alertText = Text("txtAlert", alert.box, "THE ROOM IS FULL!", 44, new Vector2(900, 80), new Vector2(0, -45));
         alertText.GetComponent<Label>().Bold = true;
         var alertOk = ImageButton("btnAlertOK", alert.box, "UI/btn_ok", new Vector2(240, 150), new Color(0.6f, 0.8f, 1f));
-        Place(alertOk, new Vector2(0.5f, 0), new Vector2(0, 100));
+        Place(alertOk, new Vector2(0.5f, 0), new Vector2(0, 40));
         alertOk.GetComponent<Button>().OnClick.AddListener(screen.btnAlertOKClick);
 
         var share = Panel("MenuShare", canvasGo, "UI/panel_share", new Vector2(1300, 900), new Color(1f, 0.97f, 0.93f));
         var shot = Rect("capturedImage", share.box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        shot.RectTransform.SizeDelta = new Vector2(1100, 520);
-        shot.RectTransform.AnchoredPosition = new Vector2(0, 110);
+        // The white frame of the panel's art: 1040 x 600, its centre 60 above the panel's.
+        shot.RectTransform.SizeDelta = new Vector2(1000, 560);
+        shot.RectTransform.AnchoredPosition = new Vector2(0, 60);
         var shotImage = shot.AddComponent<Image>();
         shotImage.Color = new Color(0.9f, 0.9f, 0.9f);
         shotImage.RaycastTarget = false;
@@ -165,10 +174,10 @@ public static class EditorScene
         close.GetComponent<Button>().OnClick.AddListener(screen.btnMenuShareCloseClick);
 
         var info = Panel("MenuInfo", canvasGo, "UI/panel_info", new Vector2(1000, 460), new Color(0.8f, 0.9f, 1f));
-        var txt = Text("txtInfo", info.box, "", 48, new Vector2(900, 110), new Vector2(0, -30));
+        var txt = Text("txtInfo", info.box, "", 44, new Vector2(900, 70), new Vector2(0, -40));
         txt.GetComponent<Label>().Bold = true;
         var infoOk = ImageButton("btnInfoOK", info.box, "UI/btn_ok", new Vector2(240, 150), new Color(0.6f, 0.8f, 1f));
-        Place(infoOk, new Vector2(0.5f, 0), new Vector2(0, 95));
+        Place(infoOk, new Vector2(0.5f, 0), new Vector2(0, 60));
         infoOk.GetComponent<Button>().OnClick.AddListener(screen.btnInfoOKClick);
     }
 

@@ -1,0 +1,157 @@
+#nullable disable
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Tests;
+
+/// <summary>The room picture: the camera button, the share panel, send, save into the gallery, the messages.</summary>
+public class EditorPictureTests
+{
+    static string Capture(EditorGame g) => Path.Combine(g.Host.DataFolder, "CAPTURE", "room.png");
+
+    static void TakePicture(EditorGame game)
+    {
+        game.ClickUi("btnCamera");
+        Assert.True(game.Screen.bMenuShare);
+        Assert.True(game.Host.StepUntil(() => GameObject.Find("MenuShare").RectTransform.AnchoredPosition == Vector2.Zero, 60));
+    }
+
+    [Fact]
+    public void The_camera_button_writes_the_picture_and_opens_the_share_panel_with_it()
+    {
+        using var game = new EditorGame(1024, 768);
+        TakePicture(game);
+
+        var png = PngCodec.Decode(File.ReadAllBytes(Capture(game)));
+        Assert.Equal((1024, 606), (png.Width, png.Height));
+        var sprite = GameObject.Find("capturedImage").GetComponent<Image>().Sprite;
+        Assert.Equal((1024, 606), (sprite.Width, sprite.Height));
+        Assert.Equal(1f, sprite.PixelsPerUnit);
+        Assert.Contains("Kliknut je StartCMSAction za Photo", game.Lines);
+        Assert.Contains("Kliknut je ShowBanner", game.Lines);
+        Assert.True(game.Audio.CameraClick.IsPlaying);
+    }
+
+    [Fact]
+    public void A_1280_x_720_capture_is_shown_as_1024_x_576()
+    {
+        using var game = new EditorGame();
+        Directory.CreateDirectory(Path.GetDirectoryName(Capture(game)));
+        File.WriteAllBytes(Capture(game), new byte[] { 1 });
+        game.Screen.Captured(1280, 720, new Picture(1024, 576, PictureFormat.Rgb24));
+        var sprite = GameObject.Find("capturedImage").GetComponent<Image>().Sprite;
+        Assert.Equal((1024, 576), (sprite.Width, sprite.Height));
+    }
+
+    [Fact]
+    public void Without_the_picture_file_the_panel_opens_with_the_previous_picture()
+    {
+        using var game = new EditorGame();
+        var image = GameObject.Find("capturedImage").GetComponent<Image>();
+        var before = image.Sprite;
+        game.Screen.Captured(1280, 720, new Picture(1024, 576, PictureFormat.Rgb24));
+        Assert.Equal(Vector2.Zero, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        Assert.Same(before, image.Sprite);
+    }
+
+    [Fact]
+    public void Saving_moves_the_picture_into_the_gallery_and_says_so()
+    {
+        using var game = new EditorGame();
+        TakePicture(game);
+        Interfejs.Now = () => new DateTime(2024, 3, 9, 21, 5, 7);
+        game.ClickUi("btnSave");
+
+        var saved = Path.Combine(game.Side.GalleryFolder, "room_20240309_090507.png");
+        Assert.True(File.Exists(saved));
+        Assert.False(File.Exists(Capture(game)));
+        Assert.False(game.Screen.bMenuShare);
+        Assert.True(game.Screen.bMenuInfo);
+        Assert.Equal("PICTURE SAVED SUCCESSFULLY!", game.Screen.txtInfo.Text);
+        // The gallery is told about the new file on the native side's own thread.
+        Assert.Single(game.Side.Runnables).Run();
+        Assert.Contains(game.Side.Calls, c => c.EndsWith("RefreshGallery(" + saved + ")"));
+        Assert.Contains("Kliknut je StartCMSAction za Save", game.Lines);
+
+        game.ClickUi("btnInfoOK");
+        Assert.False(game.Screen.bMenuInfo);
+        // The next picture is a new file.
+        TakePicture(game);
+        Assert.True(File.Exists(Capture(game)));
+    }
+
+    [Fact]
+    public void Two_saves_in_the_same_12_hour_second_keep_the_first_and_report_a_problem()
+    {
+        using var game = new EditorGame();
+        TakePicture(game);
+        Interfejs.Now = () => new DateTime(2024, 3, 9, 9, 5, 7);
+        game.ClickUi("btnSave");
+        var saved = Path.Combine(game.Side.GalleryFolder, "room_20240309_090507.png");
+        var first = File.ReadAllBytes(saved);
+        game.ClickUi("btnInfoOK");
+
+        TakePicture(game);
+        Interfejs.Now = () => new DateTime(2024, 3, 9, 21, 5, 7);
+        game.ResetLog();
+        game.ClickUi("btnSave");
+
+        Assert.Equal("PROBLEM WITH SAVING PICTURE.", game.Screen.txtInfo.Text);
+        Assert.True(game.Screen.bMenuInfo);
+        Assert.False(game.Screen.bMenuShare);
+        Assert.Equal(first, File.ReadAllBytes(saved));
+        Assert.True(File.Exists(Capture(game)));
+        Assert.NotEmpty(game.Lines);
+    }
+
+    [Fact]
+    public void Without_a_gallery_the_save_closes_the_panel_and_says_nothing()
+    {
+        using var game = new EditorGame(nativeSide: false);
+        TakePicture(game);
+        game.ClickUi("btnSave");
+        Assert.False(game.Screen.bMenuShare);
+        Assert.False(game.Screen.bMenuInfo);
+        Assert.True(File.Exists(Capture(game)));
+        Assert.Contains("Kliknut je StartCMSAction za Save", game.Lines);
+    }
+
+    [Fact]
+    public void Send_shares_the_file_and_leaves_it_in_place()
+    {
+        using var game = new EditorGame();
+        TakePicture(game);
+        game.ClickUi("btnSend");
+        Assert.Contains(game.Side.ActivityCalls, c => c == "ShareToAll(" + Capture(game) + ", )");
+        Assert.True(File.Exists(Capture(game)));
+        Assert.False(game.Screen.bMenuShare);
+        Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        Assert.Contains("Kliknut je HideBanner", game.Lines);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_written_ends_the_capture()
+    {
+        using var game = new EditorGame();
+        // A file where the folder should be: the picture has nowhere to go.
+        File.WriteAllText(Path.Combine(game.Host.DataFolder, "CAPTURE"), "in the way");
+        game.ClickUi("btnCamera");
+        game.Host.StepSeconds(0.5);
+        Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        Assert.Contains(game.Lines, l => l.StartsWith("The room picture cannot be written"));
+        // The back key still gets the player out of the waiting state.
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(game.Screen.bMenuShare);
+    }
+
+    [Fact]
+    public void While_a_panel_is_open_the_room_under_it_does_not_move()
+    {
+        using var game = new EditorGame(1024, 768);
+        TakePicture(game);
+        var middle = new Vector2(200, 300);
+        game.DragPointer(middle, middle + new Vector2(-150, 0));
+        Assert.Equal(0f, GameObject.Find("Main Camera").Transform.Position.X);
+        Assert.False(game.Drag.IsPanning);
+    }
+}
