@@ -91,8 +91,7 @@ internal static partial class Program
     /// <summary>Every scene the program can start: the game's own, then the demo and the renderer checks.</summary>
     private static void RegisterScenes()
     {
-        // The game's scenes register here once the game's entry point exists:
-        //     Vestrilla.Game.GameSetup.RegisterScenes();
+        Vestrilla.Game.GameSetup.RegisterScenes();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         ReferenceScenes.Register();
     }

@@ -25,7 +25,8 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         using var game = new GameProcess();
         var shot = game.PathIn("shot.png");
-        var r = game.Run(["--frames", "60", "--screenshot", shot]);
+        // a scene that does not exist falls back to the demo scene
+        var r = game.Run(["--scene", "no such scene", "--frames", "60", "--screenshot", shot]);
         Assert.Equal(0, r.ExitCode);
         var pic = LoadPng(shot);
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
@@ -68,7 +69,7 @@ public sealed class WindowTests(ITestOutputHelper output)
             screenshot {mid}
             quit
             """);
-        var r = game.Run(["--script", script]);
+        var r = game.Run(["--scene", "demo", "--script", script]);
         Assert.Equal(0, r.ExitCode);
         var demo = game.LogLines.Where(l => l.StartsWith("Demo: ")).ToList();
         // the script's y from the top becomes 720 - 1 - y in the engine's bottom-left space
