@@ -38,6 +38,8 @@ public static class EditorScene
         if (delete != null)
         {
             SetLayer(delete, EditorOnlyLayer);
+            // Drawn over a held item at the same depth, so the player sees the bin the item is going into.
+            foreach (var r in delete.GetComponentsInChildren<SpriteRenderer>()) r.SortingOrder = 10;
             delete.GetComponent<Animator>()?.AddBoolClip("bDragging", 0.2f, AnimationTrack.Scale(1f, 1.2f));
         }
 
