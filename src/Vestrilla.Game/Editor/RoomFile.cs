@@ -42,20 +42,20 @@ public static class RoomFile
     /// <summary>The library every class of the room but the list lives in.</summary>
     public const string LibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    private const string ListTypeName = "System.Collections.Generic.List`1[[Furniture+RoomItem, " + LibraryName + "]]";
-    private const string RoomDataName = "Furniture+RoomData";
-    private const string RoomItemName = "Furniture+RoomItem";
-    private const string RoomItemArrayName = "Furniture+RoomItem[]";
-    private const string CollBGName = "Furniture+CollBG";
+    internal const string ListTypeName = "System.Collections.Generic.List`1[[Furniture+RoomItem, " + LibraryName + "]]";
+    internal const string RoomDataName = "Furniture+RoomData";
+    internal const string RoomItemName = "Furniture+RoomItem";
+    internal const string RoomItemArrayName = "Furniture+RoomItem[]";
+    internal const string CollBGName = "Furniture+CollBG";
     private const int LibraryId = 2;
 
     /// <summary>Room files are a few kilobytes; anything larger than this is not a room.</summary>
     public const int MaxFileLength = 1 << 20;
 
-    private static readonly string[] RoomMembers = { "room", "saveFurnitureList", "wallTexName", "floorTexName" };
-    private static readonly string[] ListMembers = { "_items", "_size", "_version" };
-    private static readonly string[] ItemMembers = { "ID", "Key", "LocationX", "LocationY", "LocationZ", "bMove", "collBG", "RBZ" };
-    private static readonly string[] FlagMembers = { "wall", "mid", "floor", "left", "right", "bottom", "top", "ceiling" };
+    internal static readonly string[] RoomMembers = { "room", "saveFurnitureList", "wallTexName", "floorTexName" };
+    internal static readonly string[] ListMembers = { "_items", "_size", "_version" };
+    internal static readonly string[] ItemMembers = { "ID", "Key", "LocationX", "LocationY", "LocationZ", "bMove", "collBG", "RBZ" };
+    internal static readonly string[] FlagMembers = { "wall", "mid", "floor", "left", "right", "bottom", "top", "ceiling" };
 
     private enum Rec : byte
     {
@@ -251,7 +251,9 @@ public static class RoomFile
     };
 
     /// <summary>
-    /// Reads a room file. Throws <see cref="InvalidDataException"/> for anything that is not a readable room
+    /// Reads a room file. A file laid out exactly as <see cref="Write"/> lays it out (whatever its ids) is read
+    /// by a quick reader of that one layout; every other file, and any the quick reader has doubts about, by the
+    /// general one. Throws <see cref="InvalidDataException"/> for anything that is not a readable room
     /// (not MS-NRBF, cut short, a root that is not a room, lengths the file cannot hold). Names may come back null
     /// when the file holds nulls; the caller decides what it makes of them.
     /// </summary>
@@ -259,6 +261,13 @@ public static class RoomFile
     {
         ArgumentNullException.ThrowIfNull(stream);
         byte[] bytes = ReadBounded(stream);
+        if (RoomFileFastReader.TryRead(bytes, out var quick)) return quick;
+        return ReadWithDecoder(bytes);
+    }
+
+    /// <summary>The general reader: every form of the format, through the NRBF decoder.</summary>
+    internal static Furniture.RoomData ReadWithDecoder(byte[] bytes)
+    {
         try
         {
             return Decode(bytes);
