@@ -87,6 +87,17 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheExitButtonAsksForTheExitPlacementAndQuits()
+    {
+        using var run = new GameRun();
+        run.ToMenu();
+        run.ClearLog();
+        run.ClickUi("btnExit");
+        Assert.Contains("startAction(Exit)", run.ActivityCalls);
+        Assert.True(run.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void TheSwitchesFlipAndAreKept()
     {
         using var run = new GameRun();

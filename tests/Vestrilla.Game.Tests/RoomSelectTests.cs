@@ -30,6 +30,27 @@ public class RoomSelectTests
     }
 
     [Fact]
+    public void ADamagedThumbnailIsSkippedAndTheScreenStillWorks()
+    {
+        using var run = AtRooms(r =>
+        {
+            r.WriteThumbnail(1, new Color(1, 0, 0));
+            Directory.CreateDirectory(Path.GetDirectoryName(RoomSelect.ThumbnailPath(2)));
+            File.WriteAllBytes(RoomSelect.ThumbnailPath(2), new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0, 1 }); // cut short
+            r.WriteThumbnail(3, new Color(0, 0, 1));
+        });
+        Assert.Equal("room1", GameObject.Find("btnRoom1").GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.Equal("room_empty", GameObject.Find("btnRoom2").GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.Equal("room3", GameObject.Find("select room_btn3").GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.Contains(run.Lines, l => l.StartsWith("Fajl ne postoji na putanji : " + RoomSelect.ThumbnailPath(4)));
+        Assert.Contains(run.Lines, l => l.Contains(RoomSelect.ThumbnailPath(2)) && l.Contains("cannot be read"));
+        Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        run.ClickWorld("btnRoom2");
+        run.WaitFor("igra");
+        Assert.Equal(2, Interfejs.SelectedRoom);
+    }
+
+    [Fact]
     public void ResetEmptiesOnlyTheFurnishedRoomsAndMakesTheirPicturesTransparent()
     {
         using var run = AtRooms(r =>
@@ -95,6 +116,22 @@ public class RoomSelectTests
 
         run.Escape();
         run.WaitFor("loading");
+    }
+
+    [Fact]
+    public void TheBackKeyWhileThePictureIsTakenCallsTheShareOff()
+    {
+        using var run = AtRooms();
+        var rooms = run.Rooms;
+        run.ClickUi("btnCamera");
+        run.Escape();
+        Assert.False(rooms.bMenuShare);
+        run.Host.StepSeconds(0.4);
+        Assert.True(File.Exists(Data(run, "CAPTURE/doll_house.png")));
+        Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        Assert.True(BtnClick.bEnabled);
+        run.ClickWorld("btnRoom1");
+        run.WaitFor("igra");
     }
 
     [Fact]

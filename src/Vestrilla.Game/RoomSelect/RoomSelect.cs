@@ -153,7 +153,15 @@ public class RoomSelect : Component
             var path = ThumbnailPath(n);
             if (File.Exists(path))
             {
-                var picture = PngCodec.Decode(File.ReadAllBytes(path));
+                // A thumbnail cut short (the game stopped while writing it) must not break the screen: the room
+                // keeps what it shows, and leaving the room writes a new one.
+                Picture picture;
+                try { picture = PngCodec.Decode(File.ReadAllBytes(path)); }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    Log.Write("The thumbnail cannot be read: " + path + " : " + e.Message);
+                    continue;
+                }
                 var sprite = new Sprite("room" + N(n), picture, 0, 0, picture.Width, picture.Height, new Vector2(0.5f, 0.5f), 1f);
                 foreach (var img in RoomImages(n))
                 {
@@ -180,6 +188,8 @@ public class RoomSelect : Component
     /// <summary>The house picture has been written: show it on the share panel.</summary>
     public void Captured()
     {
+        // The share was called off (the back key) while the picture was being taken: the panel stays closed.
+        if (!bMenuShare) return;
         BtnClick.bEnabled = false;
         MenuShare.AnchoredPosition = Vector2.Zero;
         var file = Application.PersistentDataPath + "/CAPTURE/doll_house.png";
