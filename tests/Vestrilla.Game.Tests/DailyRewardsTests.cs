@@ -198,6 +198,24 @@ public sealed class DailyRewardsTests : IDisposable
     }
 
     [Fact]
+    public void TestNeedsOnlyTheCountAndRepairsADamagedDate()
+    {
+        // The menu start cannot read this date; moving it back by the count writes a good one.
+        Store("DailyRewards:x_3_40_2@rest");
+        _now = new DateTime(2024, 3, 7);
+        _host.Start("meni");
+        _host.Step();
+        Assert.Equal("DailyRewards:x_3_40_2@rest", Plain);
+
+        _rewards.Test();
+        Assert.Equal("DailyRewards:2024_3_5_2@rest", Plain);
+        Assert.Equal(2, DailyRewards.nagrada);
+
+        OpenMenu(new DateTime(2024, 3, 7));
+        Assert.Equal("DailyRewards:2024_3_7_3@rest", Plain);
+    }
+
+    [Fact]
     public void TestWithoutARecordDoesNothing()
     {
         _host.Start("meni");

@@ -99,7 +99,8 @@ public class DailyRewards : Component
         if (!plain.Contains(Marker, StringComparison.Ordinal)) return;
         var (fields, rest) = SplitRecord(plain);
         data = rest;
-        nagrada = ParseFields(fields).Count;
+        // Only the count is read: a record whose date is damaged gets a good one written here.
+        nagrada = ParseCount(fields);
         var date = Today.AddDays(-nagrada);
         Log.Write("DAN" + date.ToString("d", CultureInfo.CurrentCulture));
         Write(date.Year, date.Month, date.Day, nagrada);
@@ -124,9 +125,18 @@ public class DailyRewards : Component
 
     private static (int Year, int Month, int Day, int Count) ParseFields(string fields)
     {
+        var parts = Parts(fields);
+        return (Field(parts, 0), Field(parts, 1), Field(parts, 2), Field(parts, 3));
+    }
+
+    private static int ParseCount(string fields) => Field(Parts(fields), 3);
+
+    private static string[] Parts(string fields)
+    {
         var parts = fields.Split('_');
         if (parts.Length < 4) throw new FormatException("the record does not hold a date and a count");
-        int Field(int i) => int.Parse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        return (Field(0), Field(1), Field(2), Field(3));
+        return parts;
     }
+
+    private static int Field(string[] parts, int i) => int.Parse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 }
