@@ -217,3 +217,35 @@ public sealed class BtnClickTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }
+
+public sealed class CornerMarkerScreenTests
+{
+    [Fact]
+    public void TheScreensWithPressButtonsKeepTheirCornerMarkersInTheCorners()
+    {
+        // 4 : 3 is taller than the art: the fitted camera (size 6.61 x 768 / 1024) shows more above and below.
+        using var run = new GameRun(width: 1024, height: 768);
+        run.ToMenu();
+        AssertInCorners();
+
+        run.ClickWorld("btnPlay");
+        run.WaitFor("room_select");
+        AssertInCorners();
+    }
+
+    private static void AssertInCorners()
+    {
+        const float halfW = 6.61f, halfH = 4.9575f;
+        foreach (var (name, corner) in new[]
+                 {
+                     ("LevoGore", new Vector3(-halfW, halfH, 0)),
+                     ("LevoDole", new Vector3(-halfW, -halfH, 0)),
+                     ("DesnoDole", new Vector3(halfW, -halfH, 0)),
+                 })
+        {
+            var marker = GameObject.Find(name);
+            Assert.True(marker != null, $"no corner marker \"{name}\" in \"{SceneManager.ActiveScene}\"");
+            Assert.True(Vector3.Distance(corner, marker.Position) < 1e-3f, $"{name}: expected {corner}, got {marker.Position}");
+        }
+    }
+}

@@ -24,7 +24,7 @@ public static class MenuScene
         ScreenKit.PressButton(world, "btnSettings", "Menu/btnSettings", new Vector3(-5.9f, -3.85f, 0), 1.7f);
         ScreenKit.PressButton(world, "btnLike", "Menu/btnLike", new Vector3(5.9f, -3.85f, 0), 1.7f);
         ScreenKit.PressButton(world, "btnMoreGames", "Menu/btnMoreGames", new Vector3(7.9f, -3.85f, 0), 1.7f);
-        new GameObject("BtnClick").AddComponent<BtnClick>();
+        ScreenKit.PressButtons();
 
         var canvas = ScreenKit.Canvas();
         var menuObject = new GameObject("GlavniMeni");

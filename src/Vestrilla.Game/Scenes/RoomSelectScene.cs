@@ -45,7 +45,7 @@ public static class RoomSelectScene
             FitRoom(button);
             if (frame != null) ScreenKit.WorldSprite(world, "frame" + n, frame, new Vector3(c.X, c.Y, 0), 6.8f);
         }
-        new GameObject("BtnClick").AddComponent<BtnClick>();
+        ScreenKit.PressButtons();
 
         // The house picture: a 4 : 3 view over the whole house, its lower edge on the lower edge of the art.
         var capture = new GameObject("ScreenCaptureCam");

@@ -149,6 +149,18 @@ internal static class ScreenKit
         return go;
     }
 
+    /// <summary>
+    /// The screen's press-button controller and its three corner markers "LevoGore" (top-left), "LevoDole"
+    /// (bottom-left) and "DesnoDole" (bottom-right), which the controller keeps on the screen's corners every frame
+    /// whatever the aspect. The markers are bare anchors: something that must stay in a corner hangs below one.
+    /// </summary>
+    public static BtnClick PressButtons()
+    {
+        var controller = new GameObject("BtnClick").AddComponent<BtnClick>();
+        foreach (var corner in new[] { "LevoGore", "LevoDole", "DesnoDole" }) _ = new GameObject(corner);
+        return controller;
+    }
+
     /// <summary>A world picture at a local position and depth, <paramref name="width"/> units across.</summary>
     public static SpriteRenderer WorldSprite(GameObject parent, string name, Sprite sprite, Vector3 pos, float width)
     {
