@@ -49,14 +49,15 @@ public sealed class RewardedVideoCard
     /// <summary>The card's parts in screen pixels (origin bottom-left) for a screen of that size.</summary>
     public static CardLayout Layout(int screenWidth, int screenHeight)
     {
-        float w = MathF.Min(screenWidth * 0.6f, 900f), h = MathF.Min(screenHeight * 0.5f, 420f);
+        // the card is the game's panel picture (1000 x 700, a title band along its top), centred
+        float w = MathF.Min(screenWidth * 0.6f, screenHeight * 0.75f / 0.7f), h = w * 0.7f;
         float x = (screenWidth - w) / 2f, y = (screenHeight - h) / 2f;
         var card = new RectF(x, y, w, h);
-        float pad = h * 0.1f;
-        var bar = new RectF(x + pad, y + h * 0.42f, w - 2 * pad, h * 0.08f);
-        float bw = MathF.Min(w * 0.35f, 260f), bh = h * 0.18f;
-        var cancel = new RectF(x + (w - bw) / 2f, y + pad, bw, bh);
-        var title = new RectF(x + pad, y + h * 0.62f, w - 2 * pad, h * 0.28f);
+        float pad = w * 0.08f;
+        var title = new RectF(x + pad, y + h * 0.84f, w - 2 * pad, h * 0.12f);
+        var bar = new RectF(x + pad, y + h * 0.38f, w - 2 * pad, h * 0.08f);
+        float bw = w * 0.36f, bh = bw * 130f / 480f;
+        var cancel = new RectF(x + (w - bw) / 2f, y + h * 0.1f, bw, bh);
         return new CardLayout(card, title, bar, cancel);
     }
 }

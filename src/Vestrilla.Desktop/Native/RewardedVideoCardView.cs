@@ -12,15 +12,12 @@ public sealed class RewardedVideoCardView
 {
     public const string ObjectName = "RewardedVideoCard";
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color CardColor = new(0.16f, 0.12f, 0.22f);
-    private static readonly Color BarBack = new(0.32f, 0.28f, 0.38f);
-    private static readonly Color BarFill = new(0.98f, 0.72f, 0.30f);
-    private static readonly Color ButtonColor = new(0.86f, 0.36f, 0.48f);
+    private static readonly Color Dim = new(0.12f, 0.06f, 0.1f, 0.55f);
+    private static readonly Color Ink = new(0.36f, 0.22f, 0.2f);
 
     private GameObject? _root;
     private Canvas? _canvas;
-    private RectTransform? _card, _title, _barBack, _barFill, _button, _buttonText, _secondsText;
+    private RectTransform? _card, _title, _body, _barBack, _barFill, _button, _buttonText, _secondsText;
     private Label? _seconds;
 
     /// <summary>The card's objects while it is shown, else null.</summary>
@@ -40,9 +37,14 @@ public sealed class RewardedVideoCardView
         float scale = _canvas!.ScaleFactor;
         Place(_card!, layout.Card, scale);
         Place(_title!, layout.Title, scale);
+        var c = layout.Card;
+        Place(_body!, new RectF(layout.Bar.X, c.Y + c.Height * 0.5f, layout.Bar.Width, c.Height * 0.25f), scale);
         Place(_barBack!, layout.Bar, scale);
-        Place(_barFill!, layout.Bar with { Width = layout.Bar.Width * card.Progress }, scale);
-        Place(_secondsText!, layout.Bar with { Y = layout.Bar.YMax, Height = layout.Bar.Height * 2f }, scale);
+        // the fill sits inside the track's rim
+        var inner = new RectF(layout.Bar.X + layout.Bar.Width * 0.025f, layout.Bar.Y + layout.Bar.Height * 0.225f,
+            layout.Bar.Width * 0.95f, layout.Bar.Height * 0.55f);
+        Place(_barFill!, inner with { Width = inner.Width * card.Progress }, scale);
+        Place(_secondsText!, layout.Bar with { Y = layout.Bar.Y - layout.Bar.Height * 1.2f, Height = layout.Bar.Height }, scale);
         Place(_button!, layout.CancelButton, scale);
         Place(_buttonText!, layout.CancelButton, scale);
         _seconds!.Text = card.SecondsLeft + " s";
@@ -62,33 +64,39 @@ public sealed class RewardedVideoCardView
         _canvas = _root.AddComponent<Canvas>();
         _canvas.SortingOrder = 10000; // above every screen of the game
 
-        var dim = Element("Dim", Dim);
+        var dim = Element("Dim", Dim, null);
         dim.Stretch();
-        _card = Element("Card", CardColor);
-        _title = Text("Title", "Rewarded video\nWatch it to the end to unlock the item.", 30f, TextAlign.MiddleCenter);
-        _barBack = Element("Bar", BarBack);
-        _barFill = Element("Fill", BarFill);
-        _secondsText = Text("SecondsLeft", "", 24f, TextAlign.MiddleRight);
+        _card = Element("Card", Color.White, "Menu/panel_settings");
+        _title = Text("Title", "Rewarded video", 44f, TextAlign.MiddleCenter, Color.White, bold: true);
+        _body = Text("Body", "Watch it to the end to unlock the item for good.", 32f, TextAlign.MiddleCenter, Ink, bold: false);
+        _barBack = Element("Bar", Color.White, "Loading/bar_back");
+        _barFill = Element("Fill", Color.White, "Loading/bar_fill");
+        _secondsText = Text("SecondsLeft", "", 28f, TextAlign.MiddleRight, Ink, bold: false);
         _seconds = _secondsText.GameObject.GetComponent<Label>();
-        _button = Element("Cancel", ButtonColor);
-        _buttonText = Text("CancelText", "Cancel", 30f, TextAlign.MiddleCenter);
+        _button = Element("Cancel", Color.White, "UI/btn_pill");
+        _buttonText = Text("CancelText", "Cancel", 36f, TextAlign.MiddleCenter, Color.White, bold: true);
     }
 
-    private RectTransform Element(string name, Color color)
+    /// <summary>An image of the game's art (a flat colour when the picture is missing).</summary>
+    private RectTransform Element(string name, Color color, string? sprite)
     {
         var go = new GameObject(name, _root);
-        go.AddComponent<Image>().Color = color;
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        if (sprite != null) image.Sprite = Resources.LoadSprite(sprite);
+        if (image.Sprite == null && sprite != null) image.Color = new Color(0.86f, 0.72f, 0.9f);
         return go.RectTransform!;
     }
 
-    private RectTransform Text(string name, string text, float size, TextAlign align)
+    private RectTransform Text(string name, string text, float size, TextAlign align, Color color, bool bold)
     {
         var go = new GameObject(name, _root);
         var label = go.AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Alignment = align;
-        label.Color = Color.White;
+        label.Color = color;
+        label.Bold = bold;
         label.RaycastTarget = false;
         return go.RectTransform!;
     }
