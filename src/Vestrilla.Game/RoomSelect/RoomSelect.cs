@@ -153,8 +153,8 @@ public class RoomSelect : Component
             var path = ThumbnailPath(n);
             if (File.Exists(path))
             {
-                // A thumbnail cut short (the game stopped while writing it) must not break the screen: the room
-                // keeps what it shows, and leaving the room writes a new one.
+                // A damaged thumbnail must not stop the screen's start (no room could be opened to write a new
+                // one): the room keeps what it shows, and leaving the room writes a new picture.
                 Picture picture;
                 try { picture = PngCodec.Decode(File.ReadAllBytes(path)); }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
