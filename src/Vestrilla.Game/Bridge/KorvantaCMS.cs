@@ -370,7 +370,8 @@ public class KorvantaCMS : Component
 
     /// <summary>
     /// The reward of a watched video: the waiting item is unlocked for good; while the editor is still open, its
-    /// button loses the lock badge, turns white, places its item from now on, and places it once right away.
+    /// button (while it still shows that item) loses the lock badge, turns white, places its item from now on, and
+    /// places it once right away.
     /// </summary>
     public void onRewarded()
     {
@@ -382,6 +383,10 @@ public class KorvantaCMS : Component
         var button = itemToUnlock;
         if (button == null || button.IsDestroyed || interfejs == null || interfejs.GameObject == null || interfejs.GameObject.IsDestroyed)
             return;
+        // The item strip reuses its buttons: once this one shows another item (the player changed groups while
+        // the video played), unlocking and pressing it would unlock and place the wrong item. The key alone is
+        // unlocked then; the strip shows it unlocked when it lists that group again.
+        if (button.Name != itemToUnlockName) return;
         if (button.Transform.Children.Count > 0) button.Transform.Children[0].GameObject.SetActive(false);
         ShowUnlocked(button);
     }
