@@ -67,6 +67,23 @@ public class BridgeCallbackTests
         Assert.Equal("splashScreen", SceneManager.ActiveScene);
     }
 
+    [Theory]
+    [InlineData("onCMSReady", "TRUE")]
+    [InlineData("BannerAlert", "ready")]
+    [InlineData("VideoADAlert", "Other")]
+    [InlineData("InterstitialStatus", "Maybe#3")]
+    [InlineData("isActionLoadedResult", "NotReady#reward")]
+    public void AnUnknownTextBeforeAnyStatusLineLogsNothing(string callback, string argument)
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        Assert.Null(game.Cms.StatusText); // the bridge's start composes no status line
+
+        game.Answer(callback, argument);
+
+        Assert.Null(game.Cms.StatusText);
+        Assert.Empty(game.Lines);
+    }
+
     [Fact]
     public void ReadyForTheLowerCaseRewardActionStartsTheRewardPlacement()
     {

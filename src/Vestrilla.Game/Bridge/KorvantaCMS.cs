@@ -445,5 +445,10 @@ public class KorvantaCMS : Component
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private void Logger(string text) => Log.Write(text);
+    // A callback that logs the status line again before any request or callback has composed one has no line to
+    // write.
+    private void Logger(string text)
+    {
+        if (text != null) Log.Write(text);
+    }
 }
