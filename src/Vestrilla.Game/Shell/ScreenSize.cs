@@ -8,8 +8,9 @@ namespace Vestrilla.Game;
 /// size whose visible half-width is <see cref="xCornerW"/> world units and is centred at (0, 0, -10). Taller screens
 /// see more above and below; nothing is lost at the sides. The fit is made once, when the scene comes alive (in
 /// Awake, so every other component's Start already sees the fitted camera); a later resize does not refit.
-/// Put it on screens whose camera stands still: the menu, the room selection, the splash and the loading screen,
-/// not the editor, whose drag handler places and pans its camera itself.
+/// It sits on the screens with world art and a camera that stands still: the menu and the room selection. The
+/// splash and the loading screen draw only their canvas and need none; the editor's drag handler places and pans
+/// its camera itself.
 /// </summary>
 public class ScreenSize : Component
 {
