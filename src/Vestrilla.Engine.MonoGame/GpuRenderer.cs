@@ -64,6 +64,12 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return ReadBack(rt);
     }
 
+    public void Release(RenderTexture target)
+    {
+        if (target.Native is RenderTarget2D rt) rt.Dispose();
+        target.Native = null;
+    }
+
     public System.Numerics.Vector2 MeasureText(string text, float size, bool bold)
     {
         var font = _fonts.Get(size, bold);

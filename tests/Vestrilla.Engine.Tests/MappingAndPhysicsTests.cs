@@ -53,6 +53,12 @@ public class MappingAndPhysicsTests
         Assert.Equal((100, 50, PictureFormat.Rgb24), (shot.Width, shot.Height, shot.Format));
         Assert.Equal(Color.White, shot.GetPixel(50, 25));
         Assert.Equal(new Color(0, 0, 1), shot.GetPixel(2, 2));
+
+        // a capture lets its surface go; the same target drawn again gets a new one
+        cam.TargetTexture.Release();
+        Assert.Equal(Color.Black, cam.TargetTexture.ReadPixels().GetPixel(50, 25));
+        cam.Render();
+        Assert.Equal(Color.White, cam.TargetTexture.ReadPixels().GetPixel(50, 25));
     }
 
     private static BoxCollider2D Box(string name, Vector3 at, Vector2 size, int layer = 0)

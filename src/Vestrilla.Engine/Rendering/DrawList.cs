@@ -39,6 +39,9 @@ public interface IRenderer
     /// <summary>The target's pixels as a 24-bit RGB picture, rows from the top.</summary>
     Picture ReadPixels(RenderTexture target);
 
+    /// <summary>Frees the renderer's surface of a target that will not be drawn into again.</summary>
+    void Release(RenderTexture target);
+
     /// <summary>Measures text as it would be drawn: width and height in pixels.</summary>
     Vector2 MeasureText(string text, float size, bool bold);
 }

@@ -16,6 +16,13 @@ public sealed class RenderTexture
     /// <summary>The host renderer's own data for this target (a GPU surface, a CPU buffer).</summary>
     internal object? Native;
 
+    /// <summary>Frees the surface behind the target (a capture is done with it); drawing into it again makes a new one.</summary>
+    public void Release()
+    {
+        GameHost.Current?.Renderer?.Release(this);
+        Native = null;
+    }
+
     /// <summary>Reads the target's pixels as a 24-bit RGB picture (rows from the top).</summary>
     public Picture ReadPixels()
     {

@@ -26,6 +26,8 @@ public sealed class SoftwareRenderer : IRenderer
         return rgb;
     }
 
+    public void Release(RenderTexture target) => target.Native = null;
+
     public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size * 1.2f);
 
     /// <summary>Draws the list into a new RGBA picture of the list's size (or the given one).</summary>

@@ -149,6 +149,7 @@ public class CaptureCam : Component
     static Picture EndRaw(RenderTexture rt)
     {
         var picture = rt.ReadPixels();
+        rt.Release();
         return picture.Copy();
     }
 

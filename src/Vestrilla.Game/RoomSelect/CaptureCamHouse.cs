@@ -53,6 +53,7 @@ public class CaptureCamHouse : Component
         cam.Render();
         yield return new WaitForSeconds(0.1f);
         var picture = target.ReadPixels();
+        target.Release();
         cam.TargetTexture = null;
         var copy = PictureResize.Bilinear(picture, PictureWidth, PictureHeight);
         Log.Write("*" + mainPath);
