@@ -88,7 +88,9 @@ public static class RoomScene
     }
 
     /// <summary>The delete target rides with the camera, so it stays at the left edge while the room pans; the
-    /// room model puts it in place when the scene starts.</summary>
+    /// room model puts it in place when the scene starts. Its picture is a child of its own: the delete pulse
+    /// scales the picture, so the target itself stays free for other animation (the editor swells it while an
+    /// item is held) and the pulse always returns to the picture's own size.</summary>
     private static void AddDeleteTarget(GameObject mainCamera)
     {
         var target = new GameObject("collDELETE", mainCamera);
@@ -98,11 +100,12 @@ public static class RoomScene
         var ring = pulse.AddComponent<SpriteRenderer>();
         ring.Sprite = Resources.LoadSprite("Editor/delete_pulse");
         ring.Color = ring.Color.WithAlpha(0);
-        target.AddComponent<SpriteRenderer>().Sprite = Resources.LoadSprite("Editor/delete");
+        var icon = new GameObject("deleteIcon", target);
+        icon.AddComponent<SpriteRenderer>().Sprite = Resources.LoadSprite("Editor/delete");
         target.AddComponent<CircleCollider2D>().Radius = DeleteRadius;
         var anim = target.AddComponent<Animator>();
         anim.AddTriggerClip("tDelete", 0.35f,
-            AnimationTrack.Scale(1f, 1.2f),
+            AnimationTrack.Scale(1f, 1.2f, icon),
             AnimationTrack.Scale(0.8f, 1.4f, pulse),
             AnimationTrack.Alpha(0f, 0.9f, pulse));
     }
