@@ -31,7 +31,7 @@ public static class MenuScene
         var menu = menuObject.AddComponent<GlavniMeni>();
         menuObject.AddComponent<DailyRewards>();
 
-        ScreenKit.Image(canvas, "title", "Splash/title", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(1000, 308));
+        ScreenKit.Image(canvas, "title", "Splash/title", new Vector2(0.5f, 1f), new Vector2(0, -125), new Vector2(760, 234));
         ScreenKit.Button(canvas, "btnExit", "Menu/btn_exit", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), menu.btnExitClick);
 
         Settings(canvas, menu);
@@ -119,7 +119,9 @@ public static class MenuScene
             new Vector2(900, 90), color: ScreenKit.Cream);
         var holder = ScreenKit.Rect(panel, "Content", Centre, new Vector2(0, -30), new Vector2(1220, 640)).GameObject;
         loader.contentHolder = holder;
-        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 30, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(1200, 420),
+        // The policy fills the holder down to just above the link line (the link's centre is 110 above the
+        // holder's foot, so its top is 530 below the holder's top): the shipped text takes 17 lines.
+        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 27, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1200, 470),
             TextAlign.UpperLeft, bold: false);
         loader.privacyPolicyLink = ScreenKit.Label(holder, "txtLink", "", 30, new Vector2(0.5f, 0f), new Vector2(-90, 110), new Vector2(1000, 50),
             TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
