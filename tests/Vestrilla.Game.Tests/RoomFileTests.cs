@@ -255,6 +255,10 @@ public class RoomFileTests
         data.Add("a null in an item's slot", Room().ListHead(3, 5, 2, 0).ArrayHead(5, 4).B(13, 4).End().ToArray());
         data.Add("an absurd member count", new NrbfBytes().Header().Library().B(5).I(1).S("Furniture+RoomData").I(int.MaxValue).S("room").End().ToArray());
         data.Add("an absurd string length", new NrbfBytes().Header().Library().B(5).I(1).B(0xFF, 0xFF, 0xFF, 0xFF, 0x07).End().ToArray());
+        // "M07_02" with its length 6 spread over five bytes whose last one carries bits beyond 32
+        data.Add("a string length too long for five bytes", new NrbfBytes().Header().Library().RoomHead(1).Ref(3)
+            .B(6).I(4).B(0x86, 0x80, 0x80, 0x80, 0x10).B("M07_02"u8.ToArray()).Ref(4)
+            .ListHead(3, 5, 0, 0).ArrayHead(5, 0).End().ToArray());
         data.Add("a list that is its own array", Room().ListHead(3, 3, 1, 0).End().ToArray());
         data.Add("an item whose flags are the item", Room().ListHead(3, 5, 1, 0).ArrayHead(5, 1).Ref(6)
             .ItemHead(6).Str(7, "x").Str(8, "M02_01").Location(0, 0, 0, false).Ref(6).I(1).End().ToArray());

@@ -80,6 +80,9 @@ internal static class RoomFileFastReader
             {
                 byte b = Byte();
                 if (Bad) return 0;
+                // The fifth byte holds the top bits of 32; anything above them would be shifted out and leave a
+                // small, wrong length, where the general reader refuses the file.
+                if (shift == 28 && b > 0x07) { Bad = true; return 0; }
                 value |= (b & 0x7F) << shift;
                 if ((b & 0x80) == 0)
                 {
