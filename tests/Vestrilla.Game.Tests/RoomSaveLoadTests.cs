@@ -161,3 +161,29 @@ public class RoomSaveLoadTests
         Assert.DoesNotContain(f.Log, l => l.Contains("cannot be read"));
     }
 }
+
+public class RoomSaveFailureTests
+{
+    [Fact]
+    public void ASaveThatFailsNeitherKeepsThePlayerInTheEditorNorStopsTheThumbnail()
+    {
+        using var game = new EditorGame(1024, 768, room: 3);
+        string roomFile = Path.Combine(game.Host.DataFolder, "rd3.dat");
+        var thumb = Path.Combine(game.Host.DataFolder, "VavuDarezER", "room3.png");
+        Directory.CreateDirectory(roomFile + ".tmp"); // the room file cannot be written
+
+        game.Host.Host.NotifyPause(true);
+        Assert.True(File.Exists(thumb));
+        File.Delete(thumb);
+        game.Host.Host.NotifyPause(false);
+        game.Host.Step();
+
+        game.ClickUi("btnBack");
+        game.Host.StepSeconds(0.5);
+        Assert.Contains("loading", game.ScenesBuilt);
+        Assert.Equal("room_select", KorvantaCMS.Instance.nextScene);
+        Assert.True(File.Exists(thumb));
+        Assert.False(File.Exists(roomFile));
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("The room could not be saved", StringComparison.Ordinal)));
+    }
+}
