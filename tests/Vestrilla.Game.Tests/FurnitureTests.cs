@@ -61,7 +61,7 @@ public class FurnitureTests
     [InlineData(null, 2)]
     [InlineData("M07_03", 7)]   // a wall tile whose sheet is missing
     [InlineData("M08_06", 8)]   // a carpet whose sheet is missing
-    public void TheRoomRefusesWhatItCannotShow(string key, int menu)
+    public void TheRoomRefusesWhatItCannotShow(string? key, int menu)
     {
         using var f = new RoomFixture();
         Assert.False(f.Room.CreateItem(key, menu, Vector3.Zero));
