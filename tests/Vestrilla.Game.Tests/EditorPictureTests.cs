@@ -154,4 +154,41 @@ public class EditorPictureTests
         Assert.Equal(0f, GameObject.Find("Main Camera").Transform.Position.X);
         Assert.False(game.Drag.IsPanning);
     }
+
+    sealed class RecordingRenderer : IRenderer
+    {
+        readonly SoftwareRenderer inner = new();
+        public readonly List<RenderTexture> Targets = new();
+        public readonly HashSet<RenderTexture> Released = new();
+        public void Draw(RenderTexture target, DrawList list)
+        {
+            if (target != null) Targets.Add(target);
+            inner.Draw(target, list);
+        }
+        public Picture ReadPixels(RenderTexture target) => inner.ReadPixels(target);
+        public void Release(RenderTexture target)
+        {
+            Released.Add(target);
+            inner.Release(target);
+        }
+        public Vector2 MeasureText(string text, float size, bool bold) => inner.MeasureText(text, size, bold);
+    }
+
+    [Fact]
+    public void Every_capture_lets_its_render_target_go_once_it_is_read()
+    {
+        using var game = new EditorGame(1024, 768);
+        var renderer = new RecordingRenderer();
+        game.Host.Host.Renderer = renderer;
+
+        TakePicture(game);
+        game.ClickUi("btnMenuShareClose");
+        game.Host.Host.NotifyPause(true);
+        game.Host.Host.NotifyPause(false);
+        game.ClickUi("btnBack");
+        game.Host.StepSeconds(0.15);
+
+        Assert.Equal(3, renderer.Targets.Distinct().Count());
+        Assert.All(renderer.Targets, t => Assert.Contains(t, renderer.Released));
+    }
 }
