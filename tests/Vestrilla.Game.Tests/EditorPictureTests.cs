@@ -155,6 +155,21 @@ public class EditorPictureTests
         Assert.False(game.Drag.IsPanning);
     }
 
+    [Fact]
+    public void After_a_picture_that_cannot_be_written_the_room_can_be_panned_again()
+    {
+        using var game = new EditorGame(1024, 768);
+        File.WriteAllText(Path.Combine(game.Host.DataFolder, "CAPTURE"), "in the way");
+        game.ClickUi("btnCamera");
+        game.Host.StepSeconds(0.5);
+        Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+
+        // No panel shows, so nothing covers the room: a drag on it pans as ever.
+        var middle = new Vector2(512, 420);
+        game.DragPointer(middle, middle + new Vector2(-150, 0));
+        Assert.NotEqual(0f, GameObject.Find("Main Camera").Transform.Position.X);
+    }
+
     sealed class RecordingRenderer : IRenderer
     {
         readonly SoftwareRenderer inner = new();

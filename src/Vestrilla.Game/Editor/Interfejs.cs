@@ -60,8 +60,12 @@ public partial class Interfejs : Component, IRewardedItemScreen
     CaptureCam captureCam;
     bool redirected;
 
-    /// <summary>True while the alert, the share panel or the info panel covers the room.</summary>
-    public bool PanelOpen => bAlert || bMenuShare || bMenuInfo;
+    /// <summary>True while the alert, the share panel or the info panel covers the room. It goes by what is on
+    /// screen, not by the flags: the share flag is up from the camera press on, and stays up when the picture could
+    /// not be written and the panel never came, which must not leave the room deaf to the player.</summary>
+    public bool PanelOpen => Shown(ALERT) || Shown(MenuShare) || Shown(MenuInfo);
+
+    static bool Shown(GameObject panel) => panel != null && panel.RectTransform.AnchoredPosition == Vector2.Zero;
 
     /// <summary>The estimated width of the item strip in canvas units for a group of <paramref name="n"/> items.</summary>
     public static float ContentSize(int n, float btnWidth = 80) => n / 3f * (3 * btnWidth) + btnWidth * n;
