@@ -1,4 +1,5 @@
 #nullable disable
+using System.Collections;
 using System.Numerics;
 using Vestrilla.Engine;
 
@@ -168,6 +169,39 @@ public class EditorPictureTests
         var middle = new Vector2(512, 420);
         game.DragPointer(middle, middle + new Vector2(-150, 0));
         Assert.NotEqual(0f, GameObject.Find("Main Camera").Transform.Position.X);
+    }
+
+    sealed class Stopwatch : Component
+    {
+        public bool Done;
+        public IEnumerator TwoWaits()
+        {
+            yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSeconds(0.1f);
+            Done = true;
+        }
+    }
+
+    [Fact]
+    public void The_share_panel_opens_on_the_frame_its_two_waits_end_however_long_the_picture_takes()
+    {
+        using var game = new EditorGame(1920, 1080);
+        var clock = new GameObject("clock").AddComponent<Stopwatch>();
+        var panel = GameObject.Find("MenuShare").RectTransform;
+        for (int round = 0; round < 2; round++)
+        {
+            clock.Done = false;
+            game.Screen.btnShareRoomClick();
+            clock.StartCoroutine(clock.TwoWaits());
+            for (int frame = 0; frame < 30; frame++)
+            {
+                game.Host.Step();
+                Assert.Equal(clock.Done, panel.AnchoredPosition == Vector2.Zero);
+            }
+            Assert.True(clock.Done);
+            Assert.True(File.Exists(Capture(game)));
+            game.ClickUi("btnMenuShareClose");
+        }
     }
 
     sealed class RecordingRenderer : IRenderer

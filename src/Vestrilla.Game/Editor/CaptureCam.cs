@@ -107,11 +107,27 @@ public class CaptureCam : Component
         var (w, h) = ShareSize(tw, th);
         picture = PictureResize.Bilinear(picture, w, h);
         var folder = path + "CAPTURE";
+        var file = folder + "/" + cName + ".png";
+        // Encoding a picture 1024 wide takes tens of milliseconds, several frames' worth: it runs on a worker
+        // while the routine's second wait goes by, and the routine takes the result when that wait is over
+        // (blocking for the rest only on a machine too slow to finish in 0.1 s). So the window keeps drawing, and
+        // the panel still opens on the same frame on every machine. The file is complete before the panel opens.
+        var shot = picture;
+        var job = Task.Run(() =>
+        {
+            var png = PngCodec.Encode(shot);
+            // Two quick presses may write at once: one after the other, each whole.
+            lock (ShareFileLock)
+            {
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                WriteFile(file, png);
+            }
+            return png;
+        });
+        yield return new WaitForSeconds(0.1f);
         try
         {
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            bytes = PngCodec.Encode(picture);
-            WriteFile(folder + "/" + cName + ".png", bytes);
+            bytes = job.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,10 +135,11 @@ public class CaptureCam : Component
             Log.Write("The room picture cannot be written: " + e.Message);
             yield break;
         }
-        yield return new WaitForSeconds(0.1f);
         GameObject.Find("Main Camera").GetComponent<Interfejs>().Captured(tw, th, picture);
         KorvantaCMS.Instance.ShowBanner("Banner");
     }
+
+    static readonly object ShareFileLock = new();
 
     /// <summary>A raw capture without the wait (the thumbnail on pause, and measuring).</summary>
     internal Picture RawNow() => EndRaw(BeginRaw());
