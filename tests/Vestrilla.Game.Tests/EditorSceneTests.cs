@@ -330,6 +330,59 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_drag_in_progress_when_interaction_goes_off_ends_only_on_a_release_seen_after_it_is_back()
+    {
+        using var game = new EditorGame();
+        game.OpenGroup(1);
+        game.ClickUi("M01_01");
+        Assert.True(game.SettleItems());
+        var entry = game.Room.furnitureList[0];
+        var from = EditorGame.ScreenOf(entry.Item.Transform.Position);
+        game.Host.PointerDown(from);
+        game.Host.Step();
+        Assert.True(game.Drag.IsDragging);
+
+        Input.TurnOffUserInteraction();
+        game.Host.PointerUp(from);
+        game.Host.Step(3);
+        Assert.True(game.Drag.IsDragging);
+        Assert.Same(entry.Item, game.Drag.draggedItem);
+
+        Input.TurnOnUserInteraction();
+        var to = from + new Vector2(150, 0);
+        game.Host.PointerDown(to);
+        game.Host.Step();
+        // Back under the pointer, still held: a press is not looked at while a gesture lasts.
+        Assert.Equal(to.X, EditorGame.ScreenOf(entry.Item.Transform.Position).X, 0);
+        Assert.True(game.Drag.IsDragging);
+        game.Host.PointerUp(to);
+        game.Host.Step();
+        Assert.False(game.Drag.IsDragging);
+        Assert.Null(game.Drag.draggedItem);
+        Assert.True(game.SettleItems());
+    }
+
+    [Fact]
+    public void A_second_scroll_press_restarts_the_animation_from_where_the_strip_is()
+    {
+        using var game = new EditorGame(1920, 1080);
+        game.OpenGroup(2);                        // 65 items: several presses wide
+        var scroll = game.Screen.scrollMeni;
+        float step = Interfejs.ScrollStep(1920, 1f, Interfejs.ContentSize(65));
+        game.ClickUi("btnScrollRight");
+        game.Host.StepSeconds(0.2);
+        float midway = scroll.HorizontalNormalizedPosition;
+        Assert.InRange(midway, 0.01f, step - 0.01f);
+
+        game.Screen.btnScrollRight();
+        Assert.Equal(midway, game.Screen.horPosStartVal);
+        Assert.Equal(0f, game.Screen.scrollTime);
+        game.Host.StepSeconds(0.7);
+        // It comes to rest up to a frame's worth past the new start plus one step.
+        Assert.InRange(scroll.HorizontalNormalizedPosition, midway + step - 0.001f, midway + step + 0.02f);
+    }
+
+    [Fact]
     public void The_alert_shows_when_the_room_is_full_and_ok_closes_it()
     {
         using var game = new EditorGame();
