@@ -111,6 +111,8 @@ public class MainMenuTests
         Assert.Same(menu.imgOFF_music, menu.imgMusic.Sprite);
         Assert.Same(menu.imgOFF, menu.imgSFX.Sprite);
         Assert.Same(menu.imgON_alert, menu.imgAlerts.Sprite);
+        // the switch pictures show in their own colours, untinted
+        Assert.All(new[] { menu.imgMusic, menu.imgSFX, menu.imgAlerts }, img => Assert.Equal(Color.White, img.Color));
         Assert.Equal((0, 0, 1), (SettingsStore.Current.GetInt("MusicEnabled"), SettingsStore.Current.GetInt("FXEnabled"), SettingsStore.Current.GetInt("MusicAlert")));
     }
 

@@ -61,7 +61,8 @@ public static class MenuScene
         };
         foreach (var (name, caption, click, x) in switches)
         {
-            ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click);
+            // the switch pictures come from the menu at its start; until then (and under them) no tint
+            ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click, fallback: Color.White);
             ScreenKit.Label(panel, "txt" + caption, caption, 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
         }
 
