@@ -98,6 +98,27 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void When_the_window_changes_shape_the_pan_limits_and_the_snapshot_strip_follow()
+    {
+        using var game = new EditorGame(1024, 768);
+        var cam = GameObject.Find("Main Camera");
+        var middle = new Vector2(512, 420);
+        for (int i = 0; i < 3; i++) game.DragPointer(middle, new Vector2(10, middle.Y));
+        Assert.Equal(3f, cam.Transform.Position.X, 5);
+
+        // Made 16:9 (a wider window, or full screen): the room's edge must not come into view.
+        game.Host.Host.Resize(1920, 1080);
+        game.Host.Step();
+        Assert.Equal(0.7777779f, game.Drag.Limits.maxX, 5);
+        Assert.Equal(-0.7777779f, game.Drag.Limits.minX, 5);
+        Assert.Equal(0.7777779f, cam.Transform.Position.X, 5);
+        var snap = GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
+        float p = 1080 / 10f, r = -0.4422221f - 0.4422221f + 10f * 1920 / 1080f;
+        Assert.Equal((int)(r * p), snap.Tw);
+        Assert.Equal(1080, snap.Th);
+    }
+
+    [Fact]
     public void Panning_keeps_the_touched_point_under_the_pointer()
     {
         using var game = new EditorGame(1024, 768);

@@ -40,6 +40,8 @@ public class DragHandler : Component
     Camera mainCamera;
     MoveLimit[] roomMinMaxMove = new MoveLimit[4];
     Interfejs editor;
+    // The screen size the limits and the snapshot strip were worked out for.
+    int fitWidth, fitHeight;
 
     /// <summary>The pan limits in use.</summary>
     public MoveLimit Limits => roomMinMaxMove[selectedRoom];
@@ -67,13 +69,31 @@ public class DragHandler : Component
     {
         var cam = GameObject.Find("Main Camera");
         mainCamera = cam.GetComponent<Camera>();
+        furniture = GetComponent<Furniture>();
+        FitToScreen();
+        Transform.Position = new Vector3(0, 0, -10);
+    }
+
+    // The pan limits and the snapshot strip depend on the screen's shape. A phone's never changes while the room
+    // is open, but a desktop window can be resized or made full screen: then both are worked out again and the
+    // camera is brought back within the new limits, so the room's edge never comes into view.
+    void FitToScreen()
+    {
+        fitWidth = Screen.Width;
+        fitHeight = Screen.Height;
         float o = mainCamera.OrthographicSize;
         float a = ExtraAspect(Screen.Width, Screen.Height);
         roomMinMaxMove[0] = PanLimits(o, a);
-        furniture = GetComponent<Furniture>();
         var (cmin, cmax) = SnapshotRange(o, a);
         GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>().SetCam(cmin, cmax);
-        Transform.Position = new Vector3(0, 0, -10);
+    }
+
+    void Clamp()
+    {
+        var lim = roomMinMaxMove[selectedRoom];
+        var pos = Transform.Position;
+        if (pos.X < lim.minX) Transform.Position = pos = new Vector3(lim.minX, pos.Y, -10f);
+        if (pos.X > lim.maxX) Transform.Position = new Vector3(lim.maxX, pos.Y, -10f);
     }
 
     // A press on an open panel (the alert, the share picture, the info) is meant for the panel, not the room under it.
@@ -85,6 +105,12 @@ public class DragHandler : Component
 
     public override void Update()
     {
+        if (Screen.Width != fitWidth || Screen.Height != fitHeight)
+        {
+            FitToScreen();
+            Clamp();
+        }
+
         if (bDrag || bCameraMove)
         {
             var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
@@ -96,10 +122,7 @@ public class DragHandler : Component
             else
             {
                 Transform.Position += prevMousePos - new Vector3(p.X, 0, 0);
-                var lim = roomMinMaxMove[selectedRoom];
-                var pos = Transform.Position;
-                if (pos.X < lim.minX) Transform.Position = pos = new Vector3(lim.minX, pos.Y, -10f);
-                if (pos.X > lim.maxX) Transform.Position = new Vector3(lim.maxX, pos.Y, -10f);
+                Clamp();
             }
         }
         else if (Input.GetMouseButtonDown(0) && !PanelOpen())
