@@ -31,4 +31,13 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build Vestrilla.slnx -c Release -nologo -v q
-dotnet test Vestrilla.slnx -c Release --no-build -nologo "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Vestrilla.slnx -c Release --no-build -nologo "$@" 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+set -e
+# one closing line over every test assembly
+sum() { grep -Eo "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
+echo "$(sum Passed) passed, $(sum Failed) failed, $(sum Skipped) skipped"
+exit "$rc"
