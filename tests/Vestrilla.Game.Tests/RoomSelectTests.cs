@@ -135,6 +135,21 @@ public class RoomSelectTests
     }
 
     [Fact]
+    public void AHousePictureThatCannotBeWrittenKeepsTheOldFileAndOpensNoPanel()
+    {
+        using var run = AtRooms();
+        var file = Data(run, "CAPTURE/doll_house.png");
+        File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
+        Directory.CreateDirectory(file + ".tmp"); // the write beside the file cannot happen
+        var log = Log.Capture();
+        run.ClickUi("btnCamera");
+        run.Host.StepSeconds(0.5);
+        Assert.Contains(log, l => l.StartsWith("The house picture cannot be written"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
+        Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+    }
+
+    [Fact]
     public void TheRenderSizeFollowsTheMainCamerasScale()
     {
         using var host = new HeadlessHost(1920, 1080);

@@ -35,9 +35,12 @@ public static class PngCodec
     }
 
     /// <summary>Writes a picture as a PNG file, atomically (a temporary file, then a rename).</summary>
-    public static void Save(Picture picture, string path)
+    public static void Save(Picture picture, string path) => WriteFile(path, Encode(picture));
+
+    /// <summary>Writes encoded bytes to a file in one step: beside it first, then renamed over it, so a failed
+    /// write leaves the old file whole.</summary>
+    public static void WriteFile(string path, byte[] bytes)
     {
-        var bytes = Encode(picture);
         var tmp = path + ".tmp";
         try
         {

@@ -188,18 +188,5 @@ public class CaptureCam : Component
     }
 
     // A picture replaces the old one in one step: written beside it, then renamed over it.
-    static void WriteFile(string file, byte[] png)
-    {
-        var tmp = file + ".tmp";
-        try
-        {
-            File.WriteAllBytes(tmp, png);
-            File.Move(tmp, file, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception) { /* the write failed already */ }
-            throw;
-        }
-    }
+    static void WriteFile(string file, byte[] png) => PngCodec.WriteFile(file, png);
 }

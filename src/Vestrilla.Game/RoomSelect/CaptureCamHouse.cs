@@ -57,9 +57,27 @@ public class CaptureCamHouse : Component
         cam.TargetTexture = null;
         var copy = PictureResize.Bilinear(picture, PictureWidth, PictureHeight);
         Log.Write("*" + mainPath);
-        bytes = PngCodec.Encode(copy);
-        File.WriteAllBytes(mainPath + "/" + cName + ".png", bytes);
+        // Encoding 1024 x 768 takes several frames' worth of time: it runs on a worker while the second wait goes
+        // by, and the routine takes the result when the wait is over, so the window keeps drawing and the panel
+        // opens on the same frame on every machine. The file replaces the old one in one step.
+        var file = mainPath + "/" + cName + ".png";
+        var job = Task.Run(() =>
+        {
+            var png = PngCodec.Encode(copy);
+            PngCodec.WriteFile(file, png);
+            return png;
+        });
         yield return new WaitForSeconds(0.1f);
+        try
+        {
+            bytes = job.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without its file the picture cannot be shown, shared or saved: the capture ends here.
+            Log.Write("The house picture cannot be written: " + e.Message);
+            yield break;
+        }
         GameObject.Find("Main Camera").GetComponent<RoomSelect>().Captured();
     }
 }
