@@ -81,11 +81,19 @@ internal sealed class Output
     private string Full(string resourcePath, string ext) =>
         Path.Combine(Resources, resourcePath.Replace('/', Path.DirectorySeparatorChar) + ext);
 
+    /// <summary>With --check nothing is written: files whose bytes would change are only listed.</summary>
+    public bool CheckOnly { get; init; }
+
+    /// <summary>The files (relative to assets/) that this run found different from what it drew.</summary>
+    public readonly ConcurrentBag<string> Changed = new();
+
     public void WriteBytes(string fullPath, byte[] bytes)
     {
         if (!_written.TryAdd(fullPath, 0)) throw new InvalidOperationException("written twice: " + fullPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         if (File.Exists(fullPath) && File.ReadAllBytes(fullPath).AsSpan().SequenceEqual(bytes)) return;
+        Changed.Add(Path.GetRelativePath(Assets, fullPath));
+        if (CheckOnly) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         File.WriteAllBytes(fullPath, bytes);
     }
 

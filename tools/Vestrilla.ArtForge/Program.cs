@@ -5,13 +5,15 @@ namespace Vestrilla.ArtForge;
 /// <summary>
 /// Draws every picture and synthesises every sound the game ships, into assets/ of the project root.
 /// Run from anywhere inside the project: dotnet run --project tools/Vestrilla.ArtForge -c Release
+/// With --check it writes nothing and exits 1 when any shipped file differs from what it draws.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         string root = FindRoot(Directory.GetCurrentDirectory());
-        var o = new Output(Path.Combine(root, "assets"));
+        bool check = args.Contains("--check");
+        var o = new Output(Path.Combine(root, "assets")) { CheckOnly = check };
         Fonts.Dir = Path.Combine(root, "assets", "Fonts");
         var entries = Catalogue.Load();
         var sw = Stopwatch.StartNew();
@@ -30,7 +32,9 @@ internal static class Program
         Step("sounds", () => Audio.Draw(o));
         Step("texts", () => { Texts.Privacy(o); Texts.ScreensTable(o); Texts.ScreensSheet(o); });
         Step("previews", () => Previews.Write(o));
-        return 0;
+        foreach (var file in o.Changed.Order(StringComparer.Ordinal))
+            Console.WriteLine((check ? "differs: " : "written: ") + file);
+        return check && !o.Changed.IsEmpty ? 1 : 0;
     }
 
     private static string FindRoot(string dir)
