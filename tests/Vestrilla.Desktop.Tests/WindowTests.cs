@@ -166,6 +166,30 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.Equal(0, Peak("wait 0.2\nkey x\nwait 0.8\nquit\n", game));
     }
 
+    [WindowFact]
+    public void TheGamesMusicPlaysWhenItIsOnAndIsSilentWhenItIsOff()
+    {
+        // the splash starts the music box; the switches are kept in the settings file
+        double Peak(GameProcess game)
+        {
+            var wav = game.PathIn("out.wav");
+            var conf = game.PathIn("alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+            var r = game.Run(["--script", game.WriteScript("wait 1.5\nquit\n")], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            Assert.Equal(0, r.ExitCode);
+            Assert.True(File.Exists(wav), "OpenAL wrote no sound file");
+            return WavPeak(File.ReadAllBytes(wav));
+        }
+
+        using (var game = new GameProcess())
+            Assert.True(Peak(game) > 0.05, "the music gave no signal");
+        using (var game = new GameProcess())
+        {
+            File.WriteAllText(game.PathIn("settings.json"), "{ \"MusicEnabled\": { \"int\": 0 }, \"FXEnabled\": { \"int\": 0 } }");
+            Assert.Equal(0, Peak(game));
+        }
+    }
+
     /// <summary>The loudest sample of a WAV file (16-bit or float samples) from 0 to 1.</summary>
     private static double WavPeak(byte[] b)
     {
