@@ -18,7 +18,7 @@ public static class MenuScene
         ScreenKit.ScreenFit();
 
         var world = ScreenKit.WorldRoot();
-        ScreenKit.WorldSprite(world, "background", ScreenKit.Sprite("Menu/background"), new Vector3(0, 0, 5), 19.2f);
+        ScreenKit.WorldBackdrop(world, "background", ScreenKit.Sprite("Menu/background"), new Vector3(0, 0, 5), 19.2f);
         ScreenKit.PressButton(world, "btnPlay", "Menu/btnPlay", new Vector3(0, -1.55f, 0), 3.0f);
         ScreenKit.PressButton(world, "btnTutorial", "Menu/btnTutorial", new Vector3(-7.9f, -3.85f, 0), 1.7f);
         ScreenKit.PressButton(world, "btnSettings", "Menu/btnSettings", new Vector3(-5.9f, -3.85f, 0), 1.7f);

@@ -31,7 +31,7 @@ public static class RoomSelectScene
         ScreenKit.ScreenFit();
 
         var world = ScreenKit.WorldRoot();
-        ScreenKit.WorldSprite(world, "background", background, new Vector3(0, 0, 5), 19.2f);
+        ScreenKit.WorldBackdrop(world, "background", background, new Vector3(0, 0, 5), 19.2f);
         var empty = EmptyRoom();
         var frame = ScreenKit.Sprite("RoomSelect/room_frame");
         for (int n = 1; n <= RoomSelect.RoomCount; n++)

@@ -176,6 +176,37 @@ internal static class ScreenKit
         return r;
     }
 
+    /// <summary>
+    /// A screen's background art, <paramref name="width"/> units across, with its top and bottom edge colours
+    /// carried on above and below it: on a screen taller than 16 : 9 the fitted camera sees more than the art's
+    /// height, and the sky and the grass go on instead of the camera's plain colour.
+    /// </summary>
+    public static SpriteRenderer WorldBackdrop(GameObject parent, string name, Sprite sprite, Vector3 pos, float width)
+    {
+        var art = WorldSprite(parent, name, sprite, pos, width);
+        if (sprite == null) return art;
+        float height = width * sprite.Height / sprite.Width, band = height;
+        // flat colours: the sky at the top-left corner, the ground in the middle of the bottom row (the rows
+        // themselves carry roofs, clouds and flowers)
+        var top = sprite.Picture.GetPixel(sprite.X + 2, sprite.Y + 1) with { A = 1 };
+        var bottom = sprite.Picture.GetPixel(sprite.X + sprite.Width / 2, sprite.Y + sprite.Height - 2) with { A = 1 };
+        Band(name + " sky", top, pos.Y + height / 2 + band / 2);
+        Band(name + " ground", bottom, pos.Y - height / 2 - band / 2);
+        return art;
+
+        void Band(string bandName, Color color, float y)
+        {
+            var go = new GameObject(bandName, parent);
+            go.Transform.LocalPosition = new Vector3(pos.X, y, pos.Z + 0.01f);
+            go.Transform.LocalScale = new Vector3(width, band, 1);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = EdgeFill;
+            r.Color = color;
+        }
+    }
+
+    private static readonly Sprite EdgeFill = Engine.Sprite.FromPicture("fill", FrameComposer.WhitePixel, 1);
+
     /// <summary>The world root of a screen: its art is drawn 19.2 units across and scaled to the fitted width.</summary>
     public static GameObject WorldRoot()
     {
