@@ -74,6 +74,7 @@ internal sealed class RecordingNativeSide : INativeSide
 internal sealed class BridgeGame : IDisposable
 {
     public const string SupportAddress = "bugs@vestrilla.example";
+    private readonly ProcessState _state = new();
     private readonly string _config;
 
     public HeadlessHost Host { get; } = new();
@@ -120,7 +121,7 @@ internal sealed class BridgeGame : IDisposable
     public void Dispose()
     {
         NativeBridge.Install(null);
-        GameConfig.FilePath = null;
         Host.Dispose();
+        _state.Dispose();
     }
 }

@@ -3,11 +3,14 @@ using Vestrilla.Game;
 
 namespace Vestrilla.Game.Tests;
 
-public sealed class CryptoTests
+public sealed class CryptoTests : IDisposable
 {
     private const string Password = "lozin";
+    private readonly ProcessState _state = new();
 
     public CryptoTests() => Shipped.UseConfig();
+
+    public void Dispose() => _state.Dispose();
 
     [Theory]
     [InlineData("DailyRewards:2024_3_7_2@")]
@@ -87,8 +90,12 @@ public sealed class CryptoTests
 
     public static TheoryData<string> Damaged()
     {
-        Shipped.UseConfig();
-        var good = Convert.FromBase64String(Crypto.EncryptStringAES("DailyRewards:2024_3_7_2@", Password));
+        byte[] good;
+        using (new ProcessState())
+        {
+            Shipped.UseConfig();
+            good = Convert.FromBase64String(Crypto.EncryptStringAES("DailyRewards:2024_3_7_2@", Password));
+        }
         byte[] With(Action<byte[]> change) { var b = (byte[])good.Clone(); change(b); return b; }
         return new TheoryData<string>
         {

@@ -5,6 +5,7 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class DailyRewardsTests : IDisposable
 {
+    private readonly ProcessState _state = new();
     private readonly HeadlessHost _host = new(1280, 720);
     private readonly Func<DateTime> _clock = DailyRewards.Clock;
     private readonly Dictionary<string, MenuItemData> _catalogue = MenuItems.mitd;
@@ -55,6 +56,7 @@ public sealed class DailyRewardsTests : IDisposable
         DailyRewards.nagrada = 1;
         MenuItems.mitd = _catalogue;
         _host.Dispose();
+        _state.Dispose();
     }
 
     private static string Password => GameConfig.Get(GameConfig.StorePassword, "");

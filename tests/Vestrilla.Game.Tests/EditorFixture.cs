@@ -10,6 +10,7 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 internal sealed class EditorGame : IDisposable
 {
+    private readonly ProcessState _state = new();
     public HeadlessHost Host { get; }
     public RecordingNativeSide Side { get; }
     public List<string> Lines { get; private set; }
@@ -98,7 +99,7 @@ internal sealed class EditorGame : IDisposable
     {
         Input.TurnOnUserInteraction();
         NativeBridge.Install(null);
-        Interfejs.Now = () => DateTime.Now;
         Host.Dispose();
+        _state.Dispose();
     }
 }

@@ -13,6 +13,7 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
+    private readonly ProcessState _state = new();
     public HeadlessHost Host { get; }
     public RecordingNativeSide Side { get; }
     public List<string> Lines { get; private set; }
@@ -119,5 +120,6 @@ internal sealed class GameRun : IDisposable
         MenuItems.mitd.Clear();
         DailyRewards.nagrada = 1;
         Host.Dispose();
+        _state.Dispose();
     }
 }

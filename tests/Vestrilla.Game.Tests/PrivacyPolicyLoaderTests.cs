@@ -5,6 +5,7 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class PrivacyPolicyLoaderTests : IDisposable
 {
+    private readonly ProcessState _state = new();
     private readonly string _assets = Path.Combine(Path.GetTempPath(), "vestrilla-privacy-" + Guid.NewGuid().ToString("N"));
     private readonly string _originalAssets = Resources.AssetsRoot;
     private readonly HeadlessHost _host = new();
@@ -52,6 +53,7 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
         PrivacyPolicyLoader.instance = null!;
         Resources.AssetsRoot = _originalAssets;
         _host.Dispose();
+        _state.Dispose();
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
 

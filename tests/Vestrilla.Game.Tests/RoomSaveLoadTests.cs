@@ -26,6 +26,7 @@ public class RoomSaveLoadTests
     [Fact]
     public void ASavedRoomComesBackAtRestWithNewNamesAndRanksFromItsDepths()
     {
+        using var state = new ProcessState();
         IDcounter = 0;
         using var f = WithFile(File3Items());
         var items = f.Room.furnitureList;

@@ -11,8 +11,9 @@ namespace Vestrilla.Game.Tests;
 /// Walks the catalogue and the screens' table and loads every shipped resource the game will ask for, through the
 /// engine's own loader.
 /// </summary>
-public class ShippedArtTests
+public sealed class ShippedArtTests : IDisposable
 {
+    private readonly ProcessState _state = new();
     private static readonly string[] IconSheets =
     {
         "MenuItems/ikone", "MenuItems/update1", "MenuItems/ikone 2", "MenuItems/ikone-3", "MenuItems/ikone-4",
@@ -24,6 +25,8 @@ public class ShippedArtTests
         _ = new MenuItems();
         Res.AssetsRoot = Shipped.Assets;
     }
+
+    public void Dispose() => _state.Dispose();
 
     private static IEnumerable<KeyValuePair<string, MenuItemData>> Group(int from, int to) =>
         MenuItems.mitd.Where(p => int.Parse(p.Key.AsSpan(1, 2)) is var g && g >= from && g <= to);
