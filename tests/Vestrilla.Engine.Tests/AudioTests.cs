@@ -43,8 +43,8 @@ public class AudioTests
     [MemberData(nameof(BadWavs))]
     public void AnythingElseGivesInvalidData(string what, byte[] bytes)
     {
-        Assert.NotNull(what);
-        Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(what, bytes));
+        var e = Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(what, bytes));
+        Assert.Contains("\"" + what + "\"", e.Message); // the log line names the sound that failed
     }
 
     [Fact]

@@ -50,8 +50,8 @@ public class BridgeRequestTests
         Assert.Equal(status ?? before, game.Cms.StatusText);
         Assert.Equal(lines, game.Lines);
         // Every request takes the player class and a fresh activity and lets both go.
+        Assert.True(game.Side.Obtained >= 2, $"{name} took {game.Side.Obtained} native objects, not the player class and an activity");
         Assert.Equal(game.Side.Obtained, game.Side.Released);
-        Assert.False(string.IsNullOrEmpty(name));
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class BridgeRequestTests
 
         Assert.Equal(lines.Append(Error), game.Lines);
         Assert.Equal(status ?? before, game.Cms.StatusText);
-        Assert.False(string.IsNullOrEmpty(name + call));
+        _ = (name, call); // the case's label, and the call there is no plugin to take
     }
 
     [Fact]
