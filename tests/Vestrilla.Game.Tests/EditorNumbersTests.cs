@@ -10,8 +10,9 @@ public class EditorNumbersTests
     [Theory]
     // 4:3: the camera pans from -3 to 3; the snapshot range is 1.22 inside each end.
     [InlineData(1024, 768, 5f, -3f, 3f, -1.78f, 1.78f)]
-    // 16:9: the range shrinks by the extra half-width; the snapshot range comes out reversed.
-    [InlineData(1920, 1080, 5f, -0.7777779f, 0.7777779f, 0.4422221f, -0.4422221f)]
+    // 16:9: 16/9 - 4/3 = 4/9 more aspect, so both ranges shrink by 5 x 4/9 = 20/9 at each end; the snapshot range
+    // comes out reversed.
+    [InlineData(1920, 1080, 5f, -3f + 20f / 9, 3f - 20f / 9, -1.78f + 20f / 9, 1.78f - 20f / 9)]
     public void Pan_limits_and_snapshot_range_follow_the_aspect(int w, int h, float o, float minX, float maxX, float camA, float camB)
     {
         float a = DragHandler.ExtraAspect(w, h);
@@ -27,8 +28,8 @@ public class EditorNumbersTests
     public void Extra_aspect_on_16_9_is_the_worked_value()
     {
         float a = DragHandler.ExtraAspect(1920, 1080);
-        Assert.Equal(0.44444442f, a, 7);
-        Assert.Equal(2.2222221f, 5f * a, 6);
+        Assert.Equal(16f / 9 - 4f / 3, a, 6); // 4/9
+        Assert.Equal(20f / 9, 5f * a, 6);
     }
 
     [Fact]
@@ -50,7 +51,9 @@ public class EditorNumbersTests
         cc.SetCam(-1.78f, 1.78f);
 
         var cam = snap.GetComponent<Camera>();
-        Assert.Equal(1.2669999f, cam.Viewport.Width, 6);
+        // The main view is 2 x 5 x 4/3 = 40/3 wide; the strip adds the 3.56 the main camera travels. Seen by a
+        // camera of the same size, that is (3.56 + 40/3) / (40/3) of the screen.
+        Assert.Equal((3.56f + 40f / 3) / (40f / 3), cam.Viewport.Width, 6);
         Assert.Equal(1f, cam.Viewport.Height);
         Assert.Equal(0f, snap.Transform.Position.X, 5);
         Assert.Equal(0f, snap.Transform.Position.Y, 5);
