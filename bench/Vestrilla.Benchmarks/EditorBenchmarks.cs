@@ -12,6 +12,7 @@ namespace Vestrilla.Benchmarks;
 public class EditorFrameBenchmark
 {
     private HeadlessHost _host;
+    private readonly DrawList _list = new();
 
     [GlobalSetup]
     public void Setup()
@@ -30,6 +31,11 @@ public class EditorFrameBenchmark
     /// <summary>One frame: input, the editor's and the room's updates, the UI, timed routines.</summary>
     [Benchmark]
     public void Frame() => _host.Step();
+
+    /// <summary>The window's draw list of that frame: the cameras' sprites and the canvas, as the window host
+    /// composes it before every draw.</summary>
+    [Benchmark]
+    public void ComposeWindow() => FrameComposer.ComposeWindow(_list);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
