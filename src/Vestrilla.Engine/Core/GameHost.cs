@@ -118,7 +118,9 @@ public sealed class GameHost
         if (Time.Frame > 1) Time.Now += deltaSeconds;
         Input.Advance(input);
 
-        foreach (var hook in _preUpdate.ToArray()) Guard("a pre-update hook", hook);
+        // Hooks are only ever added; one added by a hook runs from the next frame on.
+        int hooks = _preUpdate.Count;
+        for (int i = 0; i < hooks; i++) Guard("a pre-update hook", _preUpdate[i]);
         if (UiStep != null) Guard("the UI", UiStep);
 
         int count = _components.Count;

@@ -49,13 +49,30 @@ public sealed class Camera : Component
     public static List<Camera> AllCameras()
     {
         var list = new List<Camera>();
+        CollectCameras(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every active, enabled camera by depth; cameras of
+    /// equal depth keep the order of their objects.</summary>
+    internal static void CollectCameras(List<Camera> into)
+    {
+        into.Clear();
         var host = GameHost.Current;
-        if (host == null) return list;
+        if (host == null) return;
         foreach (var go in host.Objects)
-            if (!go.Destroyed && go.ActiveInHierarchy)
-                foreach (var c in go.GetComponents<Camera>())
-                    if (c.Enabled) list.Add(c);
-        return list.OrderBy(c => c.Depth).ToList();
+        {
+            if (go.Destroyed || !go.ActiveInHierarchy) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Camera { Enabled: true, Destroyed: false } c) continue;
+                // A stable insertion by depth: there are only a few cameras.
+                int at = into.Count;
+                while (at > 0 && into[at - 1].Depth > c.Depth) at--;
+                into.Insert(at, c);
+            }
+        }
     }
 
     /// <summary>The size of what the camera draws into: its target, or the screen.</summary>

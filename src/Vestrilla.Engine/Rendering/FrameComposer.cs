@@ -6,6 +6,7 @@ namespace Vestrilla.Engine;
 public static class FrameComposer
 {
     private static readonly List<(SpriteRenderer r, float z, int order, long index)> Scratch = new();
+    private static readonly List<Camera> Cameras = new();
 
     /// <summary>The window's frame: cameras by depth (not those that draw only when asked or into a target),
     /// then the canvases on top.</summary>
@@ -15,11 +16,14 @@ public static class FrameComposer
         list.Width = Screen.Width;
         list.Height = Screen.Height;
         list.ClearColor = Color.Black;
-        foreach (var cam in Camera.AllCameras())
+        // The window is composed every frame: the camera list is reused rather than made anew.
+        Camera.CollectCameras(Cameras);
+        foreach (var cam in Cameras)
         {
             if (cam.DrawsOnlyWhenAsked || cam.TargetTexture != null) continue;
             AddCamera(cam, list, list.Height);
         }
+        Cameras.Clear();
         UiComposer.Compose(list);
     }
 
@@ -49,9 +53,11 @@ public static class FrameComposer
         foreach (var go in host.Objects)
         {
             if (go.Destroyed || (cam.CullingMask & (1 << go.Layer)) == 0) continue;
-            foreach (var c in go.Components)
+            // By index: enumerating an IReadOnlyList would box an enumerator for every object, every frame.
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not SpriteRenderer { Sprite: not null } r || !r.IsActiveAndEnabled) continue;
+                if (components[i] is not SpriteRenderer { Sprite: not null } r || !r.IsActiveAndEnabled) continue;
                 var z = go.Transform.Position.Z;
                 if (z < camZ) continue; // behind the camera
                 Scratch.Add((r, z, r.SortingOrder, r.CreationIndex));

@@ -41,9 +41,10 @@ public sealed class HorizontalLayout : Component
         float x = PaddingLeft;
         int placed = 0;
         float midY = (PaddingBottom - PaddingTop) / 2;
-        foreach (var t in rt.Children)
+        var children = rt.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (t is not RectTransform child || !child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
+            if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
             if (placed > 0) x += Spacing;
             var size = child.SizeDelta;
             float w = ChildSize.X > 0 ? ChildSize.X : child.RectSize.X;

@@ -22,8 +22,10 @@ internal static class UiComposer
             }
             var box = new RectF(r.X, h - r.YMax, r.Width, r.Height);
             var go = n.Rt.GameObject;
-            foreach (var comp in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var comp = components[i];
                 if (comp.Destroyed || !comp.Enabled) continue;
                 switch (comp)
                 {

@@ -10,6 +10,7 @@ internal sealed class UiSystem
 {
     private readonly GameHost _host;
     private readonly List<UiNode> _nodes = new();
+    private readonly List<Canvas> _canvases = new();
     private Button? _pressed;
     private ScrollView? _dragView;
     private bool _pointerDown;
@@ -30,7 +31,8 @@ internal sealed class UiSystem
     internal List<UiNode> Collect()
     {
         _nodes.Clear();
-        var canvases = new List<Canvas>();
+        var canvases = _canvases;
+        canvases.Clear();
         foreach (var go in _host.Objects)
         {
             if (go.Destroyed || !go.ActiveInHierarchy) continue;
@@ -65,22 +67,28 @@ internal sealed class UiSystem
             rect = rt.RectIn(parentRect);
             map = rt.Compose(parentMap, rect);
         }
-        foreach (var c in go.Components)
+        // Components and children are walked by index: this runs for every element twice a frame (the UI step and
+        // the window's draw list), and enumerating an IReadOnlyList boxes an enumerator each time.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not CanvasGroup { Enabled: true, Destroyed: false } g) continue;
+            if (components[i] is not CanvasGroup { Enabled: true, Destroyed: false } g) continue;
             alpha *= g.Alpha;
             if (!g.BlocksRaycasts) blocks = false;
         }
         var screen = RectTransform.Map(map, rect);
         if (t is RectTransform self) _nodes.Add(new UiNode(self, screen, clip, alpha, blocks, MathF.Abs(map.Scale.Y)));
         if (go.GetComponent<RectMask>() is { Enabled: true }) clip = clip is { } c0 ? c0.Intersect(screen) : screen;
-        foreach (var child in t.Children) Visit(child, rect, map, clip, alpha, blocks, isCanvas: false);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, map, clip, alpha, blocks, isCanvas: false);
     }
 
     private static bool IsTarget(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed || !c.Enabled) continue;
             if (c is Button || c is Graphic { RaycastTarget: true }) return true;
         }
