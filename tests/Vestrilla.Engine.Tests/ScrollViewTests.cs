@@ -141,6 +141,7 @@ public class ScrollViewTests
         Assert.True(s.View.IsDragging);
         h.PointerUp(start - new Vector2(62, 0));
         h.Step();
+        Assert.Empty(s.Clicks); // a drag is no click
     }
 
     [Fact]

@@ -107,6 +107,7 @@ public class UiTests
         Assert.Equal(1f, h.Screenshot().GetPixel(500, 1080 - 500).R, 2);
         h.PointerUp(new(900, 500));
         h.Step();
+        Assert.Empty(clicks); // released off the button
     }
 
     [Theory]
@@ -205,6 +206,10 @@ public class UiTests
         h.Click(new(500, 500));
         h.Step();
         Assert.Contains(log, l => l.Contains("boom"));
+        // The game goes on: the next click reaches the button again.
+        int before = log.Count(l => l.Contains("boom"));
+        h.Click(new(500, 500));
+        Assert.Equal(before + 1, log.Count(l => l.Contains("boom")));
     }
 
     [Fact]
