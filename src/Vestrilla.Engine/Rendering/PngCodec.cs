@@ -37,20 +37,7 @@ public static class PngCodec
     /// <summary>Writes a picture as a PNG file, atomically (a temporary file, then a rename).</summary>
     public static void Save(Picture picture, string path) => WriteFile(path, Encode(picture));
 
-    /// <summary>Writes encoded bytes to a file in one step: beside it first, then renamed over it, so a failed
-    /// write leaves the old file whole.</summary>
-    public static void WriteFile(string path, byte[] bytes)
-    {
-        var tmp = path + ".tmp";
-        try
-        {
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception) { /* the write failed already */ }
-            throw;
-        }
-    }
+    /// <summary>Writes encoded bytes to a file in one step (see <see cref="AtomicFile"/>), so a failed write leaves
+    /// the old file whole.</summary>
+    public static void WriteFile(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);
 }

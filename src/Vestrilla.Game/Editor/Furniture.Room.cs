@@ -25,22 +25,16 @@ public partial class Furniture
         };
         Log.Write("f&w" + FloorSpName + "  " + WallSpName);
         string path = RoomFilePath;
-        string temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RoomFile.Write(stream, data);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            using var bytes = new MemoryStream();
+            RoomFile.Write(bytes, data);
+            AtomicFile.WriteAllBytes(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), flushToDisk: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Write($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}");
-            try { if (File.Exists(temporary)) File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* the next save replaces it */ }
             return false;
         }
     }
