@@ -15,15 +15,3 @@ public interface IPlatform
     /// <summary>The name of the running platform ("Desktop", "Headless").</summary>
     string Name { get; }
 }
-
-/// <summary>A platform that records what was asked of it (tests and the headless host).</summary>
-public sealed class RecordingPlatform : IPlatform
-{
-    public List<string> OpenedUrls { get; } = new();
-    public bool QuitRequested { get; private set; }
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
-    public void Quit() => QuitRequested = true;
-    public bool IsFullScreen => false;
-    public bool TouchSupported => false;
-    public string Name => "Headless";
-}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Vestrilla.Engine;
+
+/// <summary>
+/// Draws draw lists: into the window (a null target) or into a render target, and reads render targets back.
+/// The GPU renderer of the window host and the software renderer of the headless host both serve it.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Draws the list into the target (null: the window's back buffer).</summary>
+    void Draw(RenderTexture? target, DrawList list);
+
+    /// <summary>The target's pixels as a 24-bit RGB picture, rows from the top.</summary>
+    Picture ReadPixels(RenderTexture target);
+
+    /// <summary>Frees the renderer's surface of a target that will not be drawn into again.</summary>
+    void Release(RenderTexture target);
+
+    /// <summary>Measures text as it would be drawn: width and height in pixels.</summary>
+    Vector2 MeasureText(string text, float size, bool bold);
+}
