@@ -201,7 +201,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         var entries = mi.ReturmMenu(SelectedMenu);
         int n = entries.Count;
         string prefix = "M" + SelectedMenu.ToString("00", CultureInfo.InvariantCulture) + "_";
-        scrollContentSize = n / 3f * (3 * btnWidth) + btnWidth * n;
+        scrollContentSize = ContentSize(n, btnWidth);
         scaleFactor = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
         scrollMeni.HorizontalNormalizedPosition = 0;
 
@@ -209,29 +209,26 @@ public partial class Interfejs : Component, IRewardedItemScreen
         {
             string key = prefix + i.ToString("00", CultureInfo.InvariantCulture);
             if (!entries.TryGetValue(key, out var entry)) continue;
-            if (i - 1 < itemButtons.Count)
+            // A pooled button is reused while there is one; only a new button's icon name is matched trimmed.
+            bool pooled = i - 1 < itemButtons.Count;
+            var sprite = FindIcon(entry.ButtonImgName, trim: !pooled);
+            if (sprite == null) { Log.Write("GRESKA: " + i); continue; }
+            GameObject btn;
+            if (pooled)
             {
-                var sprite = FindIcon(entry.ButtonImgName, trim: false);
-                if (sprite == null) { Log.Write("GRESKA: " + i); continue; }
-                var btn = itemButtons[i - 1];
+                btn = itemButtons[i - 1];
                 btn.Transform.SetParent(scrollContent.Transform);
-                btn.GetComponent<Image>().Sprite = sprite;
-                btn.Transform.LocalScale = Vector3.One;
-                btn.Name = key;
                 btn.GetComponent<Button>().OnClick.RemoveAllListeners();
-                ApplyLock(btn);
             }
             else
             {
-                var sprite = FindIcon(entry.ButtonImgName, trim: true);
-                if (sprite == null) { Log.Write("GRESKA: " + i); continue; }
-                var btn = UiClone.Instantiate(btnPref, scrollContent);
-                btn.GetComponent<Image>().Sprite = sprite;
-                btn.Transform.LocalScale = Vector3.One;
-                btn.Name = key;
-                ApplyLock(btn);
+                btn = UiClone.Instantiate(btnPref, scrollContent);
                 itemButtons.Add(btn);
             }
+            btn.GetComponent<Image>().Sprite = sprite;
+            btn.Transform.LocalScale = Vector3.One;
+            btn.Name = key;
+            ApplyLock(btn);
         }
 
         MENI_ITEMI.Alpha = 1;
