@@ -152,7 +152,11 @@ public static class Resources
             var file = FileOf(path, ext);
             if (file == null) continue;
             try { return File.ReadAllText(file); }
-            catch (IOException e) { Log.Write($"The text \"{path}\" cannot be read: {e.Message}"); return null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write($"The text \"{path}\" cannot be read: {e.Message}");
+                return null;
+            }
         }
         return null;
     }
