@@ -75,23 +75,32 @@ public class AudioSystemTests
     [Fact]
     public void TheAudioObjectSurvivesSceneChangesAndRunsWithoutItsSounds()
     {
-        var previous = Resources.AssetsRoot;
+        using var state = new ProcessState();
         Resources.AssetsRoot = Path.Combine(Path.GetTempPath(), "vestrilla-no-assets-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var h = new HeadlessHost();
-            var audio = Start(h);
-            Assert.Null(audio.Loop01.Clip);
-            SceneManager.Register("next", () => { });
-            SceneManager.LoadScene("next");
-            h.Step();
-            Assert.Same(audio, GameObject.Find("AUDIO")?.GetComponent<AudioSystem>());
-            audio.PlayBtnClick();
-            audio.PlayDelete();
-            audio.PlayCameraClick();
-            audio.MusicEnabled = false;
-            Assert.Equal(0, SettingsStore.Current.GetInt("MusicEnabled"));
-        }
-        finally { Resources.AssetsRoot = previous; }
+        using var h = new HeadlessHost();
+        var audio = Start(h);
+        Assert.Equal(new AudioClip?[] { null, null, null, null },
+            new[] { audio.Loop01.Clip, audio.BtnClick.Clip, audio.Delete.Clip, audio.CameraClick.Clip });
+        SceneManager.Register("next", () => { });
+        SceneManager.LoadScene("next");
+        h.Step();
+        Assert.Same(audio, GameObject.Find("AUDIO")?.GetComponent<AudioSystem>());
+
+        // With no sounds nothing plays, and the switches still work and are stored.
+        audio.PlayBtnClick();
+        audio.PlayDelete();
+        audio.PlayCameraClick();
+        h.Step();
+        Assert.Equal((false, false, false, false),
+            (audio.Loop01.IsPlaying, audio.BtnClick.IsPlaying, audio.Delete.IsPlaying, audio.CameraClick.IsPlaying));
+        audio.MusicEnabled = false;
+        audio.FXEnabled = false;
+        Assert.Equal((0, 0), (SettingsStore.Current.GetInt("MusicEnabled"), SettingsStore.Current.GetInt("FXEnabled")));
+        Assert.Equal((0f, 0f, 0f, 0f), (audio.Loop01.Volume, audio.BtnClick.Volume, audio.Delete.Volume, audio.CameraClick.Volume));
+        audio.MusicEnabled = true;
+        audio.FXEnabled = true;
+        Assert.Equal((AudioSystem.MusicVolume, AudioSystem.ClickVolume, AudioSystem.DeleteVolume, AudioSystem.CameraVolume),
+            (audio.Loop01.Volume, audio.BtnClick.Volume, audio.Delete.Volume, audio.CameraClick.Volume));
+        Assert.Equal((1, 1), (SettingsStore.Current.GetInt("MusicEnabled"), SettingsStore.Current.GetInt("FXEnabled")));
     }
 }

@@ -130,8 +130,23 @@ public class RoomSaveLoadTests
         Assert.True(f.Room.Save()); // and the next save overwrites the file
     }
 
+    /// <summary>
+    /// What the room file holds when it is whole enough to use: its wall, floor and item keys all there. Null for a
+    /// file the room must start empty from.
+    /// </summary>
+    private static RoomData Usable(byte[] bytes)
+    {
+        try
+        {
+            var data = RoomFile.Read(new MemoryStream(bytes));
+            if (data.wallTexName == null || data.floorTexName == null || data.saveFurnitureList.Any(i => i.Key == null)) return null;
+            return data;
+        }
+        catch (InvalidDataException) { return null; }
+    }
+
     [Fact]
-    public void EveryCutAndRandomDamageLoadsWithoutAnException()
+    public void EveryCutAndRandomDamageLoadsAsTheRoomItHoldsOrAsAnEmptyRoomLogged()
     {
         var good = File3Items();
         using var f = new RoomFixture(room: 2);
@@ -144,14 +159,40 @@ public class RoomSaveLoadTests
             for (int c = 0; c < 1 + random.Next(3); c++) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
             files.Add(damaged);
         }
+        int usable = 0, empty = 0;
         for (int i = 0; i < files.Count; i++)
         {
             File.WriteAllBytes(path, files[i]);
             foreach (var item in f.Room.furnitureList) GameObject.Destroy(item.Item);
             f.Room.furnitureList.Clear();
+            f.Room.WallSpName = f.Room.FloorSpName = "";
+            f.Log.Clear();
             f.Room.Load();
-            if (i < good.Length) Assert.Empty(f.Room.furnitureList);
+
+            var data = Usable(files[i]);
+            bool logged = f.Log.Any(l => l.StartsWith("The room file \"rd2.dat\" cannot be read and the room starts empty", StringComparison.Ordinal));
+            if (i < good.Length) Assert.Null(data); // no cut of the file is a whole room
+            if (data == null)
+            {
+                empty++;
+                Assert.True(f.Room.furnitureList.Count == 0, $"file {i}: an unusable file gave items");
+                Assert.True(logged, $"file {i}: an unusable file was not logged");
+                Assert.Equal(("", ""), (f.Room.WallSpName, f.Room.FloorSpName));
+            }
+            else
+            {
+                usable++;
+                Assert.False(logged, $"file {i}: a usable file was logged as unreadable");
+                Assert.Equal((data.wallTexName, data.floorTexName), (f.Room.WallSpName, f.Room.FloorSpName));
+                // Every item whose key is in the catalogue (and whose template exists) comes back where it was saved.
+                var expected = data.saveFurnitureList
+                    .Where(s => MenuItems.mitd.TryGetValue(s.Key, out var e) && RoomFixture.Templates.Contains(e.Name))
+                    .Select(s => (s.Key, new Vector3(s.LocationX, s.LocationY, s.LocationZ)));
+                Assert.Equal(expected, f.Room.furnitureList.Select(r => (r.Key, r.Item.Transform.Position)));
+            }
         }
+        // The damage hits both kinds of file, so both halves above were checked.
+        Assert.True(usable > 0 && empty > good.Length, $"{usable} usable, {empty} empty");
     }
 
     [Fact]
