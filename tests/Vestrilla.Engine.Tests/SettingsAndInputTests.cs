@@ -81,16 +81,41 @@ public class SettingsAndInputTests : IDisposable
     [Theory]
     [InlineData("escape", 27)]
     [InlineData("Escape", 27)]
+    [InlineData("esc", 27)]
+    [InlineData("back", 27)]
+    [InlineData(" escape ", 27)]
     [InlineData("f11", 292)]
+    [InlineData("f1", 282)]
+    [InlineData("F12", 293)]
     [InlineData("a", 97)]
     [InlineData("Z", 122)]
+    [InlineData("0", 48)]
+    [InlineData("9", 57)]
     [InlineData("return", 13)]
+    [InlineData("enter", 13)]
+    [InlineData("space", 32)]
+    [InlineData("tab", 9)]
+    [InlineData("backspace", 8)]
+    [InlineData("up", 273)]
+    [InlineData("down", 274)]
+    [InlineData("right", 275)]
+    [InlineData("left", 276)]
+    [InlineData("f0", -1)]
     [InlineData("f13", -1)]
+    [InlineData("ab", -1)]
+    [InlineData("", -1)]
     [InlineData("nonsense", -1)]
-    public void KeyNamesMapToKeyCodes(string name, int code)
+    public void KeyNamesMapToKeyCodes(string name, int code) => Assert.Equal(code, KeyCode.FromName(name));
+
+    [Fact]
+    public void TheNamedKeyCodesAreTheGamesCodes()
     {
-        Assert.Equal(code, KeyCode.FromName(name));
-        Assert.Equal(27, KeyCode.Escape);
+        // Control keys are their ASCII codes, letters their lower-case characters, arrows 273 to 276 and the
+        // function keys from 282 on.
+        Assert.Equal(new[] { 8, 9, 13, 27, 32 }, new[] { KeyCode.Backspace, KeyCode.Tab, KeyCode.Return, KeyCode.Escape, KeyCode.Space });
+        Assert.Equal(new[] { (int)'a', (int)'z' }, new[] { KeyCode.A, KeyCode.Z });
+        Assert.Equal(new[] { 273, 274, 275, 276 }, new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.LeftArrow });
+        Assert.Equal(new[] { 282, 282 + 10, 282 + 11 }, new[] { KeyCode.F1, KeyCode.F11, KeyCode.F12 });
     }
 
     [Fact]
@@ -118,9 +143,40 @@ public class SettingsAndInputTests : IDisposable
         h.Step();
         Assert.True(RawInput.GetKeyUp(27));
         Assert.Empty(RawInput.Touches);
-        // A top-left point of a screenshot is near the top of the screen space.
         var shot = h.Screenshot();
         Assert.Equal((800, 600), (shot.Width, shot.Height));
+    }
+
+    [Fact]
+    public void APointNearTheTopOfTheScreenIsNearTheTopOfAScreenshotAndPressesWhatIsDrawnThere()
+    {
+        using var h = new HeadlessHost(800, 600);
+        var clicks = new List<string>();
+        SceneManager.Register("s", () =>
+        {
+            var canvas = new GameObject("Canvas", null, rect: true);
+            canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(800, 600); // one canvas unit a pixel
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            // A red square in the top-left corner: screen x 0 to 100, y 500 to 600 (y counts up from the bottom).
+            var go = new GameObject("corner", canvas);
+            go.RectTransform!.SetAnchor(0, 0);
+            go.RectTransform.AnchoredPosition = new Vector2(50, 550);
+            go.RectTransform.SizeDelta = new Vector2(100, 100);
+            go.AddComponent<Image>().Color = new Color(1, 0, 0);
+            go.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("corner"));
+        });
+        h.Start("s");
+        h.Step();
+
+        var shot = h.Screenshot();
+        // Screenshot rows count down from the top: row 10 is screen y 590, row 590 is screen y 10.
+        Assert.Equal((1f, 0f, 0f), (shot.GetPixel(10, 10).R, shot.GetPixel(10, 10).G, shot.GetPixel(10, 10).B));
+        Assert.NotEqual((1f, 0f, 0f), (shot.GetPixel(10, 590).R, shot.GetPixel(10, 590).G, shot.GetPixel(10, 590).B));
+
+        h.Click(new Vector2(10, 10));   // the bottom-left corner: nothing there
+        Assert.Empty(clicks);
+        h.Click(new Vector2(10, 590));  // the top-left corner: the square
+        Assert.Equal(new[] { "corner" }, clicks);
     }
 
     [Theory]
