@@ -6,7 +6,7 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class ArtToolTests
 {
     [Fact]
-    public void TheShippedAssetsAreExactlyWhatTheArtToolDraws()
+    public async Task TheShippedAssetsAreExactlyWhatTheArtToolDraws()
     {
 #if DEBUG
         const string config = "Debug";
@@ -27,9 +27,18 @@ public sealed class ArtToolTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(5)), "the art tool did not finish");
-        var differs = stdout.Result.Split('\n').Where(l => l.StartsWith("differs: ")).ToList();
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}; files that differ: {string.Join(", ", differs)} {stderr.Result}");
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5)))
+        {
+            try { await p.WaitForExitAsync(limit.Token); }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the art tool did not finish");
+            }
+        }
+        string output = await stdout, errors = await stderr;
+        var differs = output.Split('\n').Where(l => l.StartsWith("differs: ")).ToList();
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}; files that differ: {string.Join(", ", differs)} {errors}");
         Assert.Empty(differs);
     }
 }
