@@ -23,10 +23,15 @@ public class EditorPictureTests
         using var game = new EditorGame(1024, 768);
         TakePicture(game);
 
+        // On 4:3 the raw capture is the 40/3 wide view plus the 3.56 the camera travels between the snapshot
+        // positions, at 768 / 10 pixels a unit, 768 high; the share picture is 1024 wide in the same proportions.
+        int rawWidth = (int)((3.56f + 40f / 3) * (768 / 10f));
+        int shareHeight = (int)MathF.Floor(768 * 1024 / (float)rawWidth);
+        Assert.Equal(606, shareHeight);
         var png = PngCodec.Decode(File.ReadAllBytes(Capture(game)));
-        Assert.Equal((1024, 606), (png.Width, png.Height));
+        Assert.Equal((1024, shareHeight), (png.Width, png.Height));
         var sprite = GameObject.Find("capturedImage").GetComponent<Image>().Sprite;
-        Assert.Equal((1024, 606), (sprite.Width, sprite.Height));
+        Assert.Equal((1024, shareHeight), (sprite.Width, sprite.Height));
         Assert.Equal(1f, sprite.PixelsPerUnit);
         Assert.Contains("Kliknut je StartCMSAction za Photo", game.Lines);
         Assert.Contains("Kliknut je ShowBanner", game.Lines);
@@ -102,7 +107,8 @@ public class EditorPictureTests
         Assert.False(game.Screen.bMenuShare);
         Assert.Equal(first, File.ReadAllBytes(saved));
         Assert.True(File.Exists(Capture(game)));
-        Assert.NotEmpty(game.Lines);
+        // The reason is logged: the move's own message, which names the file already there.
+        Assert.Contains(game.Lines, l => l.Contains("room_20240309_090507.png") && !l.StartsWith("Kliknut"));
     }
 
     [Fact]
