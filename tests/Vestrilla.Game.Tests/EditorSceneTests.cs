@@ -78,8 +78,8 @@ public class EditorSceneTests
     [Theory]
     // 4:3 with orthographic size 5: the camera stops at 3 and -3.
     [InlineData(1024, 768, 3f)]
-    // 16:9: the range shrinks to 0.7777779 either side.
-    [InlineData(1920, 1080, 0.7777779f)]
+    // 16:9: 4/9 more aspect takes 5 x 4/9 = 20/9 off each end.
+    [InlineData(1920, 1080, 3f - 20f / 9)]
     public void Panning_the_room_stops_at_the_limits(int w, int h, float limit)
     {
         using var game = new EditorGame(w, h);
@@ -109,11 +109,14 @@ public class EditorSceneTests
         // Made 16:9 (a wider window, or full screen): the room's edge must not come into view.
         game.Host.Host.Resize(1920, 1080);
         game.Host.Step();
-        Assert.Equal(0.7777779f, game.Drag.Limits.maxX, 5);
-        Assert.Equal(-0.7777779f, game.Drag.Limits.minX, 5);
-        Assert.Equal(0.7777779f, cam.Transform.Position.X, 5);
+        // 4/9 more aspect than 4:3 takes 5 x 4/9 = 20/9 off each end of the pan range and of the snapshot range.
+        const float limit = 3f - 20f / 9, snapEnd = 1.78f - 20f / 9;
+        Assert.Equal(limit, game.Drag.Limits.maxX, 5);
+        Assert.Equal(-limit, game.Drag.Limits.minX, 5);
+        Assert.Equal(limit, cam.Transform.Position.X, 5);
         var snap = GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
-        float p = 1080 / 10f, r = -0.4422221f - 0.4422221f + 10f * 1920 / 1080f;
+        // The strip is the view's 10 x 16/9 width plus the snapshot range (here reversed, so less), at 1080 / 10 pixels a unit.
+        float p = 1080 / 10f, r = 2 * snapEnd + 10f * 1920 / 1080f;
         Assert.Equal((int)(r * p), snap.Tw);
         Assert.Equal(1080, snap.Th);
     }
@@ -212,7 +215,8 @@ public class EditorSceneTests
     {
         using var game = new EditorGame();
         game.OpenGroup(3);
-        Assert.Equal(11680f, game.Screen.scrollContentSize, 2);
+        // Each button takes its own 80 and a third of the 240 between every three: 160 a button.
+        Assert.Equal(73 * 160f, game.Screen.scrollContentSize, 2);
         var names = GameObject.Find("scrollContent").Transform.Children.Select(c => c.GameObject.Name).ToList();
         Assert.Equal(Enumerable.Range(1, 73).Select(i => $"M03_{i:00}"), names);
         Assert.Equal(0f, game.Screen.MENI_GRUPE.Alpha);
@@ -425,6 +429,8 @@ public class EditorSceneTests
         using var game = new EditorGame();
         game.Host.Host.ScreenDpi = 320;
         GameObject.Find("EventSystem").GetComponent<EventTest>().SetDragThreshold();
+        // 0.5 cm is 0.5 / 2.54 inch: 62.99 pixels at 320 dpi, taken as whole pixels.
+        Assert.Equal((int)(0.5f / 2.54f * 320), EventSystem.Current.DragThreshold);
         Assert.Equal(62, EventSystem.Current.DragThreshold);
     }
 }
