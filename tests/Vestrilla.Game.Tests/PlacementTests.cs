@@ -64,7 +64,12 @@ public class PlacementTests
         using var f = new RoomFixture();
         var item = f.Create(RoomFixture.Floor, 0);
         var ys = new List<float>();
-        while (item.bMove) { ys.Add(item.Item.Transform.Position.Y); f.Host.Step(); }
+        while (item.bMove)
+        {
+            Assert.True(ys.Count < 400, "the item never came to rest"); // a fault ends the test instead of hanging it
+            ys.Add(item.Item.Transform.Position.Y);
+            f.Host.Step();
+        }
         for (int i = 1; i < ys.Count; i++) Assert.Equal(ys[i - 1] - Step, ys[i], 4);
         float bottom = f.BoxOf(item).Min.Y;
         Assert.InRange(bottom, RoomScene.MiddleBottom - Step, RoomScene.MiddleBottom);

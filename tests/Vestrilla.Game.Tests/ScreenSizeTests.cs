@@ -7,11 +7,12 @@ namespace Vestrilla.Game.Tests;
 public sealed class ScreenSizeTests
 {
     [Theory]
-    [InlineData(1920, 1080, 3.718125f)]
-    [InlineData(2340, 1080, 3.0507693f)]
-    [InlineData(1280, 720, 3.718125f)]
-    [InlineData(1024, 768, 4.9575f)]
-    [InlineData(800, 1280, 10.576f)]
+    // The view is 13.22 world units wide: half its height is 13.22 / 2 over the aspect.
+    [InlineData(1920, 1080, 13.22f / 2 * 1080 / 1920)]
+    [InlineData(2340, 1080, 13.22f / 2 * 1080 / 2340)]
+    [InlineData(1280, 720, 13.22f / 2 * 720 / 1280)]
+    [InlineData(1024, 768, 13.22f / 2 * 768 / 1024)]
+    [InlineData(800, 1280, 13.22f / 2 * 1280 / 800)]
     public void TheCameraShowsTheSameWidthOnEveryAspect(int width, int height, float expected)
     {
         using var host = new HeadlessHost(width, height);
@@ -46,7 +47,7 @@ public sealed class ScreenSizeTests
         host.Start("s");
         host.Host.Resize(1000, 1000);
         host.Step(3);
-        Assert.Equal(3.718125f, cam.OrthographicSize, 4);
+        Assert.Equal(13.22f / 2 * 1080 / 1920, cam.OrthographicSize, 4); // fitted to 1920 x 1080, not to the new shape
 
         var lines = Log.Capture();
         SceneManager.LoadScene("none");
