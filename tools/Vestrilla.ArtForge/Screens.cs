@@ -233,6 +233,21 @@ internal static class Screens
         pen.Dot(x, y + 4, 6, Ink.A(SKColors.White, 160));
     }
 
+    /// <summary>A room with nothing in it yet, drawn into 512 x 256.</summary>
+    private static void EmptyRoom(SKCanvas c)
+    {
+        var pen = new Pen(c, 1, 3);
+        using var wall = Tiles.Wall(-1);
+        using var img = SKImage.FromBitmap(wall);
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, 512, 256));
+        c.DrawImage(img, new SKRect(0, 0, 700, wall.Height), new SKRect(0, 0, 512, 180));
+        pen.Rect(-4, 176, 520, 84, Ink.Honey, 0);
+        pen.Rect(-4, 170, 520, 10, Ink.Cream, 0);
+        pen.Body(Shapes.Heart(256, 100, 36), Ink.A(Ink.Rose, 160), false);
+        c.Restore();
+    }
+
     private static void RoomSelect(Output o)
     {
         const string S = "Room selection";
@@ -250,6 +265,12 @@ internal static class Screens
             {
                 float x = cx + rx * 100, y = 540 - ry * 100;
                 pen.Rect(x - 330, y - 170, 660, 340, Ink.C("#C9A9B6"), 14);
+                // an emptied room (its button made transparent) shows an empty room here, like a new one
+                c.Save();
+                c.Translate(x - 320, y - 160);
+                c.Scale(640f / 512f, 320f / 256f);
+                EmptyRoom(c);
+                c.Restore();
             }
             pen.Rect(cx - hw - 20, bottom - 20, hw * 2 + 40, 40, Ink.C("#E9C9B3"), 10);
         }), WorldPpu, "room selection background: the house cut open, four openings for the room buttons (centre at 0, 0)");
@@ -262,16 +283,8 @@ internal static class Screens
             pen.Body(ring!, Ink.Wood);
             pen.StrokePath(inner, Ink.Outline, 4);
         }), WorldPpu, "frame laid over each room button; its opening (6.32 x 3.12 units) holds the 512 x 256 thumbnail shown at 6.4 x 3.2 units (ppu 80)");
-        o.World(S, "RoomSelect/room_empty", Output.Render(512, 256, c =>
-        {
-            var pen = new Pen(c, 1, 3);
-            using var wall = Tiles.Wall(-1);
-            using var img = SKImage.FromBitmap(wall);
-            c.DrawImage(img, new SKRect(0, 0, 700, wall.Height), new SKRect(0, 0, 512, 180));
-            pen.Rect(-4, 176, 520, 84, Ink.Honey, 0);
-            pen.Rect(-4, 170, 520, 10, Ink.Cream, 0);
-            pen.Body(Shapes.Heart(256, 100, 36), Ink.A(Ink.Rose, 160), false);
-        }), 80f, "picture of a room without a thumbnail yet (512 x 256, shown like a thumbnail)");
+        o.World(S, "RoomSelect/room_empty", Output.Render(512, 256, EmptyRoom), 80f,
+            "picture of a room without a thumbnail yet (512 x 256, shown like a thumbnail)");
         for (int i = 0; i < 4; i++)
             o.Screens.Add(new ScreenEntry($"(room {i + 1} opening)", $"centre ({Output.F(RoomCentres[i].X)}, {Output.F(RoomCentres[i].Y)}), 6.4 x 3.2 units", $"where \"btnRoom{i + 1}\" goes on RoomSelect/background", S));
         o.Ui(S, "RoomSelect/btn_reset", Ui.Round(BtnS, Ink.Coral, Ui.Reset), "reset the whole house (opens \"MenuResetConfirm\")");
