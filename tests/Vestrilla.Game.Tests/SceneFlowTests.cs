@@ -99,4 +99,19 @@ public class SceneFlowTests
         run.WaitFor("meni", 3);
         Assert.Contains("Error Contacting Android!", run.Lines);
     }
+
+    [Fact]
+    public void EveryScreenFindsEveryPictureItAsksForInTheShippedArt()
+    {
+        // all five scenes are built on the way: splash, menu, rooms, editor, loading
+        using var run = new GameRun();
+        run.ToMenu();
+        run.ClickWorld("btnPlay");
+        run.WaitFor("room_select");
+        run.ClickWorld("btnRoom1");
+        run.WaitFor("igra");
+        run.Escape();
+        run.WaitFor("loading");
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith(Vestrilla.Game.Scenes.ScreenKit.MissingPicture));
+    }
 }

@@ -74,7 +74,7 @@ public static class RoomScene
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        go.AddComponent<SpriteRenderer>().Sprite = Resources.LoadSprite(sprite);
+        go.AddComponent<SpriteRenderer>().Sprite = Scenes.ScreenKit.Sprite(sprite);
         return go;
     }
 
@@ -98,10 +98,10 @@ public static class RoomScene
         var pulse = new GameObject("deletePulse", target);
         pulse.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
         var ring = pulse.AddComponent<SpriteRenderer>();
-        ring.Sprite = Resources.LoadSprite("Editor/delete_pulse");
+        ring.Sprite = Scenes.ScreenKit.Sprite("Editor/delete_pulse");
         ring.Color = ring.Color.WithAlpha(0);
         var icon = new GameObject("deleteIcon", target);
-        icon.AddComponent<SpriteRenderer>().Sprite = Resources.LoadSprite("Editor/delete");
+        icon.AddComponent<SpriteRenderer>().Sprite = Scenes.ScreenKit.Sprite("Editor/delete");
         target.AddComponent<CircleCollider2D>().Radius = DeleteRadius;
         var anim = target.AddComponent<Animator>();
         anim.AddTriggerClip("tDelete", 0.35f,

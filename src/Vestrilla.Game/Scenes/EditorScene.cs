@@ -185,7 +185,7 @@ public static class EditorScene
 
     // ---- Building blocks ----
 
-    static Sprite Sprite(string path) => Resources.LoadSprite(path);
+    static Sprite Sprite(string path) => Scenes.ScreenKit.Sprite(path);
 
     static Color GroupColor(int g) => g switch
     {

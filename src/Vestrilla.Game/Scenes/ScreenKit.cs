@@ -39,7 +39,17 @@ internal static class ScreenKit
         return go;
     }
 
-    public static Sprite Sprite(string path) => path == null ? null : Resources.LoadSprite(path);
+    public static Sprite Sprite(string path)
+    {
+        if (path == null) return null;
+        var sprite = Resources.LoadSprite(path);
+        // the screen still works without it (a flat colour stands in), but the art is missing: say so
+        if (sprite == null) Log.Write(MissingPicture + path);
+        return sprite;
+    }
+
+    /// <summary>The start of the log line for a picture a screen asks for and the assets do not have.</summary>
+    public const string MissingPicture = "A screen picture is missing: ";
 
     /// <summary>A UI element anchored at a point of its parent (0..1), placed at <paramref name="pos"/> from it.</summary>
     public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
