@@ -37,6 +37,26 @@ public static class PngCodec
     /// <summary>Writes a picture as a PNG file, atomically (a temporary file, then a rename).</summary>
     public static void Save(Picture picture, string path) => WriteFile(path, Encode(picture));
 
+    /// <summary>
+    /// Encodes a picture and writes it as a PNG file (its folder made if need be, atomically) on a worker thread:
+    /// encoding a picture 1024 wide takes several frames' worth of time, so a timed routine starts this, waits,
+    /// then takes the bytes from the task (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// comes out there when the file cannot be written). Writes started one after another happen one after another.
+    /// </summary>
+    public static Task<byte[]> SaveInBackground(Picture picture, string path) => Task.Run(() =>
+    {
+        var png = Encode(picture);
+        lock (BackgroundWrites)
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            WriteFile(path, png);
+        }
+        return png;
+    });
+
+    private static readonly object BackgroundWrites = new();
+
     /// <summary>Writes encoded bytes to a file in one step (see <see cref="AtomicFile"/>), so a failed write leaves
     /// the old file whole.</summary>
     public static void WriteFile(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);

@@ -112,18 +112,7 @@ public class CaptureCam : Component
         // while the routine's second wait goes by, and the routine takes the result when that wait is over
         // (blocking for the rest only on a machine too slow to finish in 0.1 s). So the window keeps drawing, and
         // the panel still opens on the same frame on every machine. The file is complete before the panel opens.
-        var shot = picture;
-        var job = Task.Run(() =>
-        {
-            var png = PngCodec.Encode(shot);
-            // Two quick presses may write at once: one after the other, each whole.
-            lock (ShareFileLock)
-            {
-                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-                WriteFile(file, png);
-            }
-            return png;
-        });
+        var job = PngCodec.SaveInBackground(picture, file);
         yield return new WaitForSeconds(0.1f);
         try
         {
@@ -138,8 +127,6 @@ public class CaptureCam : Component
         GameObject.Find("Main Camera").GetComponent<Interfejs>().Captured(tw, th, picture);
         KorvantaCMS.Instance.ShowBanner("Banner");
     }
-
-    static readonly object ShareFileLock = new();
 
     /// <summary>A raw capture without the wait (the thumbnail on pause, and measuring).</summary>
     internal Picture RawNow() => EndRaw(BeginRaw());

@@ -57,16 +57,9 @@ public class CaptureCamHouse : Component
         cam.TargetTexture = null;
         var copy = PictureResize.Bilinear(picture, PictureWidth, PictureHeight);
         Log.Write("*" + mainPath);
-        // Encoding 1024 x 768 takes several frames' worth of time: it runs on a worker while the second wait goes
-        // by, and the routine takes the result when the wait is over, so the window keeps drawing and the panel
-        // opens on the same frame on every machine. The file replaces the old one in one step.
-        var file = mainPath + "/" + cName + ".png";
-        var job = Task.Run(() =>
-        {
-            var png = PngCodec.Encode(copy);
-            PngCodec.WriteFile(file, png);
-            return png;
-        });
+        // Encoded and written on a worker while the second wait goes by, so the window keeps drawing and the
+        // panel opens on the same frame on every machine; the file replaces the old one in one step.
+        var job = PngCodec.SaveInBackground(copy, mainPath + "/" + cName + ".png");
         yield return new WaitForSeconds(0.1f);
         try
         {
