@@ -95,6 +95,15 @@ internal sealed class EditorGame : IDisposable
     /// <summary>Steps until every item has come to rest.</summary>
     public bool SettleItems() => Host.StepUntil(() => Room.droppedItemsList.Count == 0 && Room.furnitureList.All(i => !i.bMove), 1200);
 
+    /// <summary>Opens the group, presses the item's button and lets the new item come to rest; returns its entry.</summary>
+    public Furniture.RoomItem PlaceAndSettle(int group, string key)
+    {
+        OpenGroup(group);
+        ClickUi(key);
+        Assert.True(SettleItems(), $"{key} never came to rest");
+        return Room.furnitureList[^1];
+    }
+
     public void Dispose()
     {
         Input.TurnOnUserInteraction();

@@ -32,10 +32,7 @@ public class EditorSceneTests
     public void An_item_dropped_on_the_delete_target_is_gone_with_the_delete_sound()
     {
         using var game = new EditorGame();
-        game.OpenGroup(1);
-        game.ClickUi("M01_01");
-        Assert.True(game.SettleItems());
-        var item = game.Room.furnitureList[0].Item;
+        var item = game.PlaceAndSettle(1, "M01_01").Item;
         var from = EditorGame.ScreenOf(item.Transform.Position);
         var target = EditorGame.ScreenOf(GameObject.Find("collDELETE").Transform.Position);
 
@@ -53,10 +50,7 @@ public class EditorSceneTests
     public void An_item_let_go_elsewhere_follows_the_pointer_and_slides_again()
     {
         using var game = new EditorGame();
-        game.OpenGroup(1);
-        game.ClickUi("M01_01");
-        Assert.True(game.SettleItems());
-        var entry = game.Room.furnitureList[0];
+        var entry = game.PlaceAndSettle(1, "M01_01");
         var from = EditorGame.ScreenOf(entry.Item.Transform.Position);
         var to = from + new Vector2(200, 0);
 
@@ -358,10 +352,7 @@ public class EditorSceneTests
     public void A_drag_in_progress_when_interaction_goes_off_ends_only_on_a_release_seen_after_it_is_back()
     {
         using var game = new EditorGame();
-        game.OpenGroup(1);
-        game.ClickUi("M01_01");
-        Assert.True(game.SettleItems());
-        var entry = game.Room.furnitureList[0];
+        var entry = game.PlaceAndSettle(1, "M01_01");
         var from = EditorGame.ScreenOf(entry.Item.Transform.Position);
         game.Host.PointerDown(from);
         game.Host.Step();
