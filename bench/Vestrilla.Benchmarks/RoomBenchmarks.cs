@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Vestrilla.Engine;
 using Vestrilla.Game;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Benchmarks;
 

@@ -1,7 +1,6 @@
 #nullable disable
 using System.Numerics;
 using Vestrilla.Engine;
-using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Game.Tests;
 

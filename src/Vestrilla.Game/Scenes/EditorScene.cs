@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vestrilla.Engine;
 
-namespace Vestrilla.Game;
+namespace Vestrilla.Game.Scenes;
 
 /// <summary>
 /// The editor scene "igra": the room (its camera with the room model, the background colliders, the delete target,
@@ -26,8 +26,9 @@ public static class EditorScene
     /// <summary>Collision layer of the delete target's pictures: the snapshot camera leaves them out.</summary>
     public const int EditorOnlyLayer = 13;
 
+    /// <summary>The editor's panel text, a shade lighter than the other screens' ink.</summary>
     static readonly Color Ink = new(0.33f, 0.2f, 0.3f);
-    static readonly Color Dim = new(0.12f, 0.06f, 0.14f, 0.55f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Build()
     {
@@ -52,11 +53,10 @@ public static class EditorScene
         snapCam.CullingMask = ~(1 << EditorOnlyLayer);
         snap.AddComponent<CaptureCam>();
 
-        var events = new GameObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<EventTest>();
+        var canvas = ScreenKit.Canvas(out var events);
+        events.GameObject.AddComponent<EventTest>();
 
-        BuildUi(mainCamera);
+        BuildUi(mainCamera, canvas);
         var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
         hint.groupRow = GameObject.Find("GroupRow").GetComponent<Animator>();
     }
@@ -67,125 +67,98 @@ public static class EditorScene
         foreach (var c in go.Transform.Children) SetLayer(c.GameObject, layer);
     }
 
-    static void BuildUi(GameObject mainCamera)
+    static void BuildUi(GameObject mainCamera, GameObject canvas)
     {
-        var canvasGo = new GameObject("Canvas", null, rect: true);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1920, 1080);
-        canvas.MatchWidthOrHeight = 0.5f;
-
         var screen = mainCamera.GetComponent<Interfejs>();
 
         // ---- The top strip ----
-        var top = Rect("TopStrip", canvasGo, new Vector2(0, 1 - StripShare), Vector2.One);
+        var top = ScreenKit.Area(canvas, "TopStrip", new Vector2(0, 1 - StripShare), Vector2.One).GameObject;
         var topBg = top.AddComponent<Image>();
-        topBg.Sprite = Sprite("Editor/strip_bg");
+        topBg.Sprite = ScreenKit.Sprite("Editor/strip_bg");
         topBg.Color = topBg.Sprite == null ? new Color(0.86f, 0.8f, 0.95f) : Color.White;
         topBg.RaycastTarget = false;
 
         // Group menu: the eight groups' buttons, centred.
-        var groups = Stretch("MeniGrupe", top);
+        var groups = ScreenKit.Area(top, "MeniGrupe").GameObject;
         groups.AddComponent<CanvasGroup>();
-        var groupRow = Rect("GroupRow", groups, new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        var groupRow = ScreenKit.Area(groups, "GroupRow", new Vector2(0.5f, 0), new Vector2(0.5f, 1)).GameObject;
         var groupLayout = groupRow.AddComponent<HorizontalLayout>();
         groupLayout.Spacing = 36;
         groupLayout.ChildSize = new Vector2(140, 140);
-        groupRow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var breathe = groupRow.AddComponent<Animator>();
         breathe.AddBoolClip("bHint", 0.35f, AnimationTrack.Scale(1f, 1.06f));
         for (int g = 1; g <= 8; g++)
         {
             string name = "G" + g;
-            var b = ImageButton(name, groupRow, "Editor/group" + g, new Vector2(140, 140), GroupColor(g));
-            b.GetComponent<Button>().OnClick.AddListener(() => screen.btnGroupSelected(name));
+            ScreenKit.Button(groupRow, name, "Editor/group" + g, Centre, Vector2.Zero, new Vector2(140, 140),
+                () => screen.btnGroupSelected(name), fallback: GroupColor(g));
         }
 
         // Item menu: back to the groups, scroll left, the strip, scroll right.
-        var items = Stretch("MeniItemi", top);
+        var items = ScreenKit.Area(top, "MeniItemi").GameObject;
         items.AddComponent<CanvasGroup>();
-        var toGroups = ImageButton("btnGroups", items, "Editor/btn_groups", new Vector2(96, 96), new Color(1f, 0.9f, 0.55f));
-        Place(toGroups, new Vector2(0, 0.5f), new Vector2(50, 0));
-        toGroups.GetComponent<Button>().OnClick.AddListener(screen.btnMainMenu);
-        var left = ImageButton("btnScrollLeft", items, "Editor/arrow_left", new Vector2(84, 140), new Color(1f, 0.7f, 0.8f));
-        Place(left, new Vector2(0, 0.5f), new Vector2(150, 0));
-        left.GetComponent<Button>().OnClick.AddListener(screen.btnScrollLeft);
-        var right = ImageButton("btnScrollRight", items, "Editor/arrow_right", new Vector2(84, 140), new Color(1f, 0.7f, 0.8f));
-        Place(right, new Vector2(1, 0.5f), new Vector2(-50, 0));
-        right.GetComponent<Button>().OnClick.AddListener(screen.btnScrollRight);
+        ScreenKit.Button(items, "btnGroups", "Editor/btn_groups", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(96, 96),
+            screen.btnMainMenu, fallback: new Color(1f, 0.9f, 0.55f));
+        ScreenKit.Button(items, "btnScrollLeft", "Editor/arrow_left", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(84, 140),
+            screen.btnScrollLeft, fallback: new Color(1f, 0.7f, 0.8f));
+        ScreenKit.Button(items, "btnScrollRight", "Editor/arrow_right", new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 140),
+            screen.btnScrollRight, fallback: new Color(1f, 0.7f, 0.8f));
 
         // The strip's visible part: the screen less the groups button and the two scroll buttons (100 units each).
-        var scrollGo = Rect("ScrollMeni", items, Vector2.Zero, Vector2.One);
-        scrollGo.RectTransform.SizeDelta = new Vector2(-300, 0);
-        scrollGo.RectTransform.AnchoredPosition = new Vector2(50, 0);
+        var scrollRect = ScreenKit.Area(items, "ScrollMeni");
+        scrollRect.SizeDelta = new Vector2(-300, 0);
+        scrollRect.AnchoredPosition = new Vector2(50, 0);
+        var scrollGo = scrollRect.GameObject;
         var scroll = scrollGo.AddComponent<ScrollView>();
-        var content = Rect("scrollContent", scrollGo, new Vector2(0, 0), new Vector2(0, 1));
-        content.RectTransform.Pivot = new Vector2(0, 0.5f);
-        var layout = content.AddComponent<HorizontalLayout>();
+        var content = ScreenKit.Area(scrollGo, "scrollContent", new Vector2(0, 0), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 0.5f);
+        var layout = content.GameObject.AddComponent<HorizontalLayout>();
         layout.Spacing = ItemGap;
         layout.PaddingLeft = ItemGap / 2;
         layout.PaddingRight = ItemGap / 2;
         layout.ChildSize = new Vector2(ItemSize, ItemSize);
-        scroll.Content = content.RectTransform;
+        scroll.Content = content;
         // Let the strip catch the pointer between the buttons too, for dragging and the wheel.
         var catcher = scrollGo.AddComponent<Image>();
         catcher.Color = new Color(1, 1, 1, 0);
 
         // Parking places, out of view; the item button template waits there.
-        var hidden = Rect("HiddenBtns", canvasGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        hidden.RectTransform.AnchoredPosition = new Vector2(10000, 10000);
+        var hidden = ScreenKit.Rect(canvas, "HiddenBtns", Centre, new Vector2(10000, 10000), new Vector2(100, 100)).GameObject;
         var hiddenGroup = hidden.AddComponent<CanvasGroup>();
         hiddenGroup.Alpha = 0;
         hiddenGroup.Interactable = false;
         hiddenGroup.BlocksRaycasts = false;
-        var native = Rect("NativePoolHolder", canvasGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        native.RectTransform.AnchoredPosition = new Vector2(10000, -10000);
+        ScreenKit.Rect(canvas, "NativePoolHolder", Centre, new Vector2(10000, -10000), new Vector2(100, 100));
         screen.btnPref = ItemButtonTemplate(hidden);
 
         // ---- Corner buttons ----
-        var back = ImageButton("btnBack", canvasGo, "UI/btn_back", new Vector2(150, 150), new Color(0.6f, 0.8f, 1f));
-        Place(back, new Vector2(0, 0), new Vector2(100, 100));
-        back.GetComponent<Button>().OnClick.AddListener(screen.btnBackClick);
-        var camera = ImageButton("btnCamera", canvasGo, "UI/btn_camera", new Vector2(150, 150), new Color(1f, 0.9f, 0.55f));
-        Place(camera, new Vector2(1, 0), new Vector2(-100, 100));
-        camera.GetComponent<Button>().OnClick.AddListener(screen.btnShareRoomClick);
+        ScreenKit.Button(canvas, "btnBack", "UI/btn_back", Vector2.Zero, new Vector2(100, 100), new Vector2(150, 150),
+            screen.btnBackClick, fallback: new Color(0.6f, 0.8f, 1f));
+        ScreenKit.Button(canvas, "btnCamera", "UI/btn_camera", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(150, 150),
+            screen.btnShareRoomClick, fallback: new Color(1f, 0.9f, 0.55f));
 
         // ---- Panels ----
-        var alert = Panel("Alert", canvasGo, "Editor/panel_alert", new Vector2(1000, 520), new Color(1f, 0.93f, 0.7f));
-        var alertText = Text("txtAlert", alert.box, "THE ROOM IS FULL!", 44, new Vector2(900, 80), new Vector2(0, -45));
-        alertText.GetComponent<Label>().Bold = true;
-        var alertOk = ImageButton("btnAlertOK", alert.box, "UI/btn_ok", new Vector2(240, 150), new Color(0.6f, 0.8f, 1f));
-        Place(alertOk, new Vector2(0.5f, 0), new Vector2(0, 40));
-        alertOk.GetComponent<Button>().OnClick.AddListener(screen.btnAlertOKClick);
+        var alert = ScreenKit.Panel(canvas, "Alert", "Editor/panel_alert", new Vector2(1000, 520), animated: false, new Color(1f, 0.93f, 0.7f)).GameObject;
+        ScreenKit.Label(alert, "txtAlert", "THE ROOM IS FULL!", 44, Centre, new Vector2(0, -45), new Vector2(900, 80), color: Ink);
+        ScreenKit.Button(alert, "btnAlertOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 150),
+            screen.btnAlertOKClick, fallback: new Color(0.6f, 0.8f, 1f));
 
-        var share = Panel("MenuShare", canvasGo, "UI/panel_share", new Vector2(1300, 900), new Color(1f, 0.97f, 0.93f));
-        var shot = Rect("capturedImage", share.box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var share = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false, new Color(1f, 0.97f, 0.93f)).GameObject;
         // The white frame of the panel's art: 1040 x 600, its centre 60 above the panel's.
-        shot.RectTransform.SizeDelta = new Vector2(1000, 560);
-        shot.RectTransform.AnchoredPosition = new Vector2(0, 60);
-        var shotImage = shot.AddComponent<Image>();
-        shotImage.Color = new Color(0.9f, 0.9f, 0.9f);
-        shotImage.RaycastTarget = false;
-        var send = ImageButton("btnSend", share.box, "UI/btn_send", new Vector2(170, 170), new Color(0.8f, 0.7f, 1f));
-        Place(send, new Vector2(0.5f, 0), new Vector2(-130, 130));
-        send.GetComponent<Button>().OnClick.AddListener(screen.btnSendCick);
-        var save = ImageButton("btnSave", share.box, "UI/btn_save", new Vector2(170, 170), new Color(0.6f, 0.95f, 0.75f));
-        Place(save, new Vector2(0.5f, 0), new Vector2(130, 130));
-        save.GetComponent<Button>().OnClick.AddListener(screen.btnSaveCick);
-        var close = ImageButton("btnMenuShareClose", share.box, "UI/btn_close", new Vector2(130, 130), new Color(1f, 0.6f, 0.55f));
-        Place(close, new Vector2(1, 1), new Vector2(-20, -20));
-        close.GetComponent<Button>().OnClick.AddListener(screen.btnMenuShareCloseClick);
+        var shot = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 60), new Vector2(1000, 560), new Color(0.9f, 0.9f, 0.9f));
+        shot.RaycastTarget = false;
+        ScreenKit.Button(share, "btnSend", "UI/btn_send", new Vector2(0.5f, 0), new Vector2(-130, 130), new Vector2(170, 170),
+            screen.btnSendCick, fallback: new Color(0.8f, 0.7f, 1f));
+        ScreenKit.Button(share, "btnSave", "UI/btn_save", new Vector2(0.5f, 0), new Vector2(130, 130), new Vector2(170, 170),
+            screen.btnSaveCick, fallback: new Color(0.6f, 0.95f, 0.75f));
+        ScreenKit.Button(share, "btnMenuShareClose", "UI/btn_close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 130),
+            screen.btnMenuShareCloseClick, fallback: new Color(1f, 0.6f, 0.55f));
 
-        var info = Panel("MenuInfo", canvasGo, "UI/panel_info", new Vector2(1000, 460), new Color(0.8f, 0.9f, 1f));
-        var txt = Text("txtInfo", info.box, "", 44, new Vector2(900, 70), new Vector2(0, -40));
-        txt.GetComponent<Label>().Bold = true;
-        var infoOk = ImageButton("btnInfoOK", info.box, "UI/btn_ok", new Vector2(240, 150), new Color(0.6f, 0.8f, 1f));
-        Place(infoOk, new Vector2(0.5f, 0), new Vector2(0, 60));
-        infoOk.GetComponent<Button>().OnClick.AddListener(screen.btnInfoOKClick);
+        var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false, new Color(0.8f, 0.9f, 1f)).GameObject;
+        ScreenKit.Label(info, "txtInfo", "", 44, Centre, new Vector2(0, -40), new Vector2(900, 70), color: Ink);
+        ScreenKit.Button(info, "btnInfoOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 150),
+            screen.btnInfoOKClick, fallback: new Color(0.6f, 0.8f, 1f));
     }
-
-    // ---- Building blocks ----
-
-    static Sprite Sprite(string path) => Scenes.ScreenKit.Sprite(path);
 
     static Color GroupColor(int g) => g switch
     {
@@ -199,81 +172,15 @@ public static class EditorScene
         _ => new Color(0.85f, 0.75f, 0.65f),
     };
 
-    static GameObject Rect(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.SizeDelta = anchorMin == anchorMax ? new Vector2(100, 100) : Vector2.Zero;
-        return go;
-    }
-
-    static GameObject Stretch(string name, GameObject parent) => Rect(name, parent, Vector2.Zero, Vector2.One);
-
-    static void Place(GameObject go, Vector2 anchor, Vector2 position)
-    {
-        go.RectTransform.SetAnchor(anchor.X, anchor.Y);
-        go.RectTransform.AnchoredPosition = position;
-    }
-
-    /// <summary>A button showing a sprite of the art (or a flat colour where the art has none).</summary>
-    static GameObject ImageButton(string name, GameObject parent, string sprite, Vector2 size, Color fallback)
-    {
-        var go = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        go.RectTransform.SizeDelta = size;
-        var image = go.AddComponent<Image>();
-        image.Sprite = Sprite(sprite);
-        image.Color = image.Sprite == null ? fallback : Color.White;
-        go.AddComponent<Button>();
-        return go;
-    }
-
-    static GameObject Text(string name, GameObject parent, string text, float size, Vector2 box, Vector2 position)
-    {
-        var go = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        go.RectTransform.SizeDelta = box;
-        go.RectTransform.AnchoredPosition = position;
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAlign.MiddleCenter;
-        label.Color = Ink;
-        label.RaycastTarget = false;
-        return go;
-    }
-
-    /// <summary>A panel: a dimmed cover over the whole screen (it takes every press meant for what lies under
-    /// it) with the panel's box in the middle. Hidden at first.</summary>
-    static (GameObject panel, GameObject box) Panel(string name, GameObject canvas, string sprite, Vector2 size, Color fallback)
-    {
-        var panel = Stretch(name, canvas);
-        var cover = panel.AddComponent<Image>();
-        cover.Color = Dim;
-        panel.RectTransform.AnchoredPosition = new Vector2(10000, 10000);
-        var box = Rect(name + "Box", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        box.RectTransform.SizeDelta = size;
-        var image = box.AddComponent<Image>();
-        image.Sprite = Sprite(sprite);
-        image.Color = image.Sprite == null ? fallback : Color.White;
-        return (panel, box);
-    }
-
     /// <summary>The item button every pooled button is made from: the icon with a button, and the lock badge as
     /// its first child in the lower right corner.</summary>
     static GameObject ItemButtonTemplate(GameObject parent)
     {
-        var go = Rect("btnPref", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        go.RectTransform.SizeDelta = new Vector2(ItemSize, ItemSize);
+        var go = ScreenKit.Rect(parent, "btnPref", Centre, Vector2.Zero, new Vector2(ItemSize, ItemSize)).GameObject;
         go.AddComponent<Image>();
         go.AddComponent<Button>();
-        var badge = Rect("lock", go, new Vector2(1, 0), new Vector2(1, 0));
-        badge.RectTransform.SizeDelta = new Vector2(56, 56);
-        badge.RectTransform.AnchoredPosition = new Vector2(-20, 20);
-        var bi = badge.AddComponent<Image>();
-        bi.Sprite = Sprite("Editor/lock");
-        bi.Color = bi.Sprite == null ? new Color(1f, 0.95f, 0.8f) : Color.White;
-        bi.RaycastTarget = false;
+        var badge = ScreenKit.Image(go, "lock", "Editor/lock", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(56, 56), new Color(1f, 0.95f, 0.8f));
+        badge.RaycastTarget = false;
         go.SetActive(false);
         return go;
     }

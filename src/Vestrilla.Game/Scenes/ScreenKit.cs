@@ -31,11 +31,14 @@ internal static class ScreenKit
     public static void ScreenFit() => new GameObject("ScreenSize").AddComponent<ScreenSize>();
 
     /// <summary>The canvas "Canvas" (reference 1920 x 1080) and the scene's event system.</summary>
-    public static GameObject Canvas()
+    public static GameObject Canvas() => Canvas(out _);
+
+    /// <summary>The canvas "Canvas" (reference 1920 x 1080) and the scene's event system "EventSystem".</summary>
+    public static GameObject Canvas(out EventSystem events)
     {
         var go = new GameObject("Canvas", null, rect: true);
         go.AddComponent<Canvas>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        events = new GameObject("EventSystem").AddComponent<EventSystem>();
         return go;
     }
 
@@ -59,6 +62,17 @@ internal static class ScreenKit
         rt.SetAnchor(anchor.X, anchor.Y);
         rt.AnchoredPosition = pos;
         rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A UI element that spans its parent between two anchor points (0..1), the whole parent unless
+    /// told otherwise; its pivot is the centre.</summary>
+    public static RectTransform Area(GameObject parent, string name, Vector2? anchorMin = null, Vector2? anchorMax = null)
+    {
+        var rt = new GameObject(name, parent, rect: true).RectTransform;
+        rt.AnchorMin = anchorMin ?? Vector2.Zero;
+        rt.AnchorMax = anchorMax ?? Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
         return rt;
     }
 

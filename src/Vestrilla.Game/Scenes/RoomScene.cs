@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vestrilla.Engine;
 
-namespace Vestrilla.Game;
+namespace Vestrilla.Game.Scenes;
 
 /// <summary>
 /// The room part of the editor scene "igra": the main camera with the room model, the room pictures, the eight
@@ -74,7 +74,7 @@ public static class RoomScene
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        go.AddComponent<SpriteRenderer>().Sprite = Scenes.ScreenKit.Sprite(sprite);
+        go.AddComponent<SpriteRenderer>().Sprite = ScreenKit.Sprite(sprite);
         return go;
     }
 
@@ -98,10 +98,10 @@ public static class RoomScene
         var pulse = new GameObject("deletePulse", target);
         pulse.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
         var ring = pulse.AddComponent<SpriteRenderer>();
-        ring.Sprite = Scenes.ScreenKit.Sprite("Editor/delete_pulse");
+        ring.Sprite = ScreenKit.Sprite("Editor/delete_pulse");
         ring.Color = ring.Color.WithAlpha(0);
         var icon = new GameObject("deleteIcon", target);
-        icon.AddComponent<SpriteRenderer>().Sprite = Scenes.ScreenKit.Sprite("Editor/delete");
+        icon.AddComponent<SpriteRenderer>().Sprite = ScreenKit.Sprite("Editor/delete");
         target.AddComponent<CircleCollider2D>().Radius = DeleteRadius;
         var anim = target.AddComponent<Animator>();
         anim.AddTriggerClip("tDelete", 0.35f,
