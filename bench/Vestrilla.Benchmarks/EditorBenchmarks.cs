@@ -107,11 +107,11 @@ internal static class EditorBench
             AudioSystem.CreateAudioObject();
             new GameObject("bridge holder").AddComponent<KorvantaCMS>();
         });
-        SceneManager.Register(EditorScene.Name, EditorScene.Build);
-        foreach (var n in new[] { "splashScreen", "loading", "room_select" }) SceneManager.Register(n, () => { });
+        SceneManager.Register(SceneNames.Editor, EditorScene.Build);
+        foreach (var n in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect }) SceneManager.Register(n, () => { });
         host.Start("boot");
         host.Step();
-        SceneManager.LoadScene(EditorScene.Name);
+        SceneManager.LoadScene(SceneNames.Editor);
         host.Step(3);
         return host;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vestrilla.Engine;
+using Vestrilla.Game;
 
 namespace Vestrilla.Desktop;
 
@@ -18,7 +19,7 @@ public sealed class OptionException(string message) : Exception(message);
 /// <summary>The command line of the game, read by <see cref="Parse"/>.</summary>
 public sealed class DesktopOptions
 {
-    public const string DefaultScene = "splashScreen";
+    public const string DefaultScene = GameSetup.FirstScene;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -39,12 +40,12 @@ public sealed class DesktopOptions
     public bool FixedFrameTime => Script != null || Frames > 0;
 
     public const string Usage =
-        """
+        $"""
         Usage: ./run.sh [options]
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start full screen (F11 toggles)
           --data-dir DIR      keep rooms, pictures, the log and the settings in DIR
-          --scene NAME        first scene (default "splashScreen")
+          --scene NAME        first scene (default "{DefaultScene}")
           --native MODE       native services: desktop (default) or none
           --script FILE       play timed input from FILE (see README.md)
           --frames N          quit after N frames

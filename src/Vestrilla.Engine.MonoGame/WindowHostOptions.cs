@@ -24,6 +24,6 @@ public sealed class WindowHostOptions
     /// <summary>Input steps to play instead of the mouse and keyboard (null: the real devices).</summary>
     public IReadOnlyList<ScriptStep>? Script { get; set; }
 
-    /// <summary>The first scene.</summary>
-    public string FirstScene { get; set; } = "splashScreen";
+    /// <summary>The first scene: one the game has registered.</summary>
+    public required string FirstScene { get; init; }
 }

@@ -1,3 +1,5 @@
+using Vestrilla.Game;
+
 namespace Vestrilla.Desktop.Tests;
 
 /// <summary>The command line: what it accepts, and one-line errors with exit code 2 for the rest.</summary>
@@ -7,7 +9,7 @@ public sealed class CommandLineTests
     public void DefaultsAreAWindowOf1280x720OnTheSplashScreenWithTheDesktopNativeSide()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal((1280, 720, false, "splashScreen", NativeMode.Desktop), (o.Width, o.Height, o.FullScreen, o.Scene, o.Native));
+        Assert.Equal((1280, 720, false, SceneNames.Splash, NativeMode.Desktop), (o.Width, o.Height, o.FullScreen, o.Scene, o.Native));
         Assert.Null(o.DataDir);
         Assert.False(o.FixedFrameTime);
     }
@@ -16,9 +18,9 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vestrilla-opts");
-        var o = DesktopOptions.Parse(["--size", "800x600", "--fullscreen", "--data-dir", dir, "--scene", "meni", "--native", "none",
+        var o = DesktopOptions.Parse(["--size", "800x600", "--fullscreen", "--data-dir", dir, "--scene", SceneNames.Menu, "--native", "none",
             "--frames", "90", "--screenshot", "a b.png", "--uncapped"]);
-        Assert.Equal((800, 600, true, dir, "meni", NativeMode.None, 90L, "a b.png", true),
+        Assert.Equal((800, 600, true, dir, SceneNames.Menu, NativeMode.None, 90L, "a b.png", true),
             (o.Width, o.Height, o.FullScreen, o.DataDir, o.Scene, o.Native, o.Frames, o.ScreenshotPath, o.Uncapped));
         Assert.True(o.FixedFrameTime);
         Assert.Equal((1024, 768), (DesktopOptions.Parse(["--size=1024X768"]).Width, DesktopOptions.Parse(["--size=1024X768"]).Height));

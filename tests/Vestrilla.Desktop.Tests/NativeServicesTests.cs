@@ -31,9 +31,9 @@ public class NativeServicesTests
             Log.Echo = false;
             Gallery = Path.Combine(Host.DataFolder, "Pictures", "Vestrilla");
             Services = new DesktopNativeServices((p, a) => { Started.Add((p, a.ToArray())); return true; }, () => Gallery);
-            foreach (var name in new[] { "loading", "room_select" })
+            foreach (var name in new[] { SceneNames.Loading, SceneNames.RoomSelect })
                 SceneManager.Register(name, () => new GameObject("scene " + name));
-            SceneManager.Register("igra", () =>
+            SceneManager.Register(SceneNames.Editor, () =>
             {
                 new GameObject("bridge").AddComponent<KorvantaCMS>();
                 new GameObject("Main Camera").AddComponent<ItemScreen>();
@@ -42,7 +42,7 @@ public class NativeServicesTests
             });
             Services.Attach(Host.Host);
             Lines = Log.Capture();
-            Host.Start("igra");
+            Host.Start(SceneNames.Editor);
             Host.Step();
             Cms = KorvantaCMS.Instance;
             Screen = GameObject.FindObjectOfType<ItemScreen>();
@@ -168,13 +168,13 @@ public class NativeServicesTests
     public void ThePlacementActionOfTheLoadingSceneFinishesAMomentLater()
     {
         using var game = new Game();
-        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
         game.Host.Step();
         game.Cms.ShowAdInLoading();
         game.Host.Step();
-        Assert.Equal("loading", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Loading, SceneManager.ActiveScene);
         game.Host.StepSeconds(1);
-        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
     }
 
     [Fact]

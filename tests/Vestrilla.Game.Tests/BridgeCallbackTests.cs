@@ -64,7 +64,7 @@ public class BridgeCallbackTests
         Assert.Equal(status, game.Cms.StatusText);
         Assert.Equal(lines, game.Lines);
         Assert.Empty(game.Side.ActivityCalls);
-        Assert.Equal("splashScreen", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Splash, SceneManager.ActiveScene);
     }
 
     [Theory]

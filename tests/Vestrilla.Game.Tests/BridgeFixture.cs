@@ -90,14 +90,14 @@ internal sealed class BridgeGame : IDisposable
         GameConfig.FilePath = _config;
         Side = withNativeSide ? new RecordingNativeSide() : null;
         NativeBridge.Install(Side);
-        foreach (var name in new[] { "loading", "meni", "room_select", "igra" })
+        foreach (var name in new[] { SceneNames.Loading, SceneNames.Menu, SceneNames.RoomSelect, SceneNames.Editor })
             SceneManager.Register(name, () => new GameObject("scene " + name));
-        SceneManager.Register("splashScreen", () =>
+        SceneManager.Register(SceneNames.Splash, () =>
         {
             new GameObject("bridge holder").AddComponent<KorvantaCMS>();
             extraScene?.Invoke();
         });
-        Host.Start("splashScreen");
+        Host.Start(SceneNames.Splash);
         Host.Step();
         Cms = KorvantaCMS.Instance;
         Lines = Log.Capture();

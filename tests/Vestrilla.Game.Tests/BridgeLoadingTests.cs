@@ -9,12 +9,12 @@ public class BridgeLoadingTests
     public void WithoutAnAdTheLoadingSceneGoesOnToItsTargetAtOnce()
     {
         using var game = new BridgeGame(withNativeSide: true);
-        game.Cms.InitializeLoading("meni", "Back", false);
+        game.Cms.InitializeLoading(SceneNames.Menu, "Back", false);
         game.Host.Step();
-        Assert.Equal("loading", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Loading, SceneManager.ActiveScene);
         game.Cms.ShowAdInLoading();
         game.Host.Step();
-        Assert.Equal("meni", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene);
         Assert.Empty(game.Side.ActivityCalls);
         Assert.Equal("", game.Cms.nextScene);
         Assert.Equal("", game.Cms.NextAction);
@@ -24,15 +24,15 @@ public class BridgeLoadingTests
     public void WithAnAdTheLoadingSceneWaitsForAdDidWait()
     {
         using var game = new BridgeGame(withNativeSide: true);
-        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
         game.Host.Step();
         game.Cms.ShowAdInLoading();
         game.Host.Step(30);
         Assert.Equal(new[] { "startAction(Back)" }, game.Side.ActivityCalls);
-        Assert.Equal("loading", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Loading, SceneManager.ActiveScene);
 
         game.Answer("AdDidWait");
-        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
         Assert.False(game.Cms.NextShowAd);
         Assert.Equal("", game.Cms.nextScene);
         Assert.Equal("", game.Cms.NextAction);
@@ -40,19 +40,19 @@ public class BridgeLoadingTests
         // A second answer finds nothing pending.
         game.Answer("AdDidWait");
         game.Host.Step();
-        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
     }
 
     [Fact]
     public void AdDidWaitWithNothingPendingDoesNothingEvenTwice()
     {
         using var game = new BridgeGame(withNativeSide: true);
-        game.Cms.nextScene = "meni"; // a target without a pending ad
+        game.Cms.nextScene = SceneNames.Menu; // a target without a pending ad
         game.Answer("AdDidWait");
         game.Answer("AdDidWait");
-        Assert.Equal("splashScreen", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Splash, SceneManager.ActiveScene);
         Assert.Null(SceneManager.PendingScene);
-        Assert.Equal("meni", game.Cms.nextScene);
+        Assert.Equal(SceneNames.Menu, game.Cms.nextScene);
         Assert.Empty(game.Lines);
     }
 
@@ -60,12 +60,12 @@ public class BridgeLoadingTests
     public void ASecondInitializeLoadingReplacesThePendingChange()
     {
         using var game = new BridgeGame(withNativeSide: true);
-        game.Cms.InitializeLoading("room_select", "Back", true);
-        game.Cms.InitializeLoading("meni", "Exit", false);
+        game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
+        game.Cms.InitializeLoading(SceneNames.Menu, "Exit", false);
         game.Host.Step();
         game.Cms.ShowAdInLoading();
         game.Host.Step();
-        Assert.Equal("meni", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene);
         Assert.Empty(game.Side.ActivityCalls);
     }
 
@@ -73,19 +73,19 @@ public class BridgeLoadingTests
     public void WithoutANativeSideTheLoadingFlowGoesOnWhenItsStartRequestFails()
     {
         using var game = new BridgeGame(withNativeSide: false);
-        game.Cms.InitializeLoading("room_select", "Back", true);
+        game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
         game.Host.Step();
         game.Reset();
         game.Cms.ShowAdInLoading();
         game.Host.Step();
-        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
         Assert.Equal(new[] { "Kliknut je StartCMSAction za Back", "Error Contacting Android!" }, game.Lines);
         Assert.False(game.Cms.NextShowAd);
         Assert.Equal("", game.Cms.nextScene);
 
         // A late answer changes nothing.
         game.Answer("AdDidWait");
-        Assert.Equal("room_select", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public class BridgeLoadingTests
         using var game = new BridgeGame(withNativeSide: true);
         game.Cms.ShowAd("Exit");
         game.Answer("AdDidWait");
-        Assert.Equal("splashScreen", SceneManager.ActiveScene);
+        Assert.Equal(SceneNames.Splash, SceneManager.ActiveScene);
     }
 }

@@ -87,7 +87,7 @@ public class BridgeRequestTests
         using var game = new BridgeGame(withNativeSide: true);
         Assert.Equal("KorvantaCMS", game.Cms.GameObject.Name);
         Assert.Same(game.Cms, GameObject.Find("KorvantaCMS").GetComponent<KorvantaCMS>());
-        game.Host.Host.Start("meni");
+        game.Host.Host.Start(SceneNames.Menu);
         Assert.Same(game.Cms, KorvantaCMS.Instance);
         Assert.False(game.Cms.GameObject.IsDestroyed);
     }

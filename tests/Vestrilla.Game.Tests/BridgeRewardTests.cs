@@ -76,7 +76,7 @@ public class BridgeRewardTests
     {
         using var game = new BridgeGame(withNativeSide: true);
         var (screen, button, badge) = Editor(game);
-        game.Host.Host.Start("room_select"); // the editor's objects are gone
+        game.Host.Host.Start(SceneNames.RoomSelect); // the editor's objects are gone
         Assert.True(button.IsDestroyed);
         game.Answer("onRewarded");
         Assert.Equal(0, SettingsStore.Current.GetInt("M02_04", 1));

@@ -229,7 +229,7 @@ public sealed class CornerMarkerScreenTests
         AssertInCorners();
 
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         AssertInCorners();
     }
 

@@ -36,7 +36,7 @@ public sealed class DailyRewardsTests : IDisposable
         DailyRewards.Clock = () => _now;
         // The shared catalogue stays as it is; the doll flags are the doll-of-the-day tests' subject.
         MenuItems.mitd = new Dictionary<string, MenuItemData>();
-        SceneManager.Register("meni", () =>
+        SceneManager.Register(SceneNames.Menu, () =>
         {
             var menu = new GameObject("Main Camera");
             _rewards = menu.AddComponent<DailyRewards>();
@@ -69,8 +69,8 @@ public sealed class DailyRewardsTests : IDisposable
     {
         if (freshProcess) DailyRewards.nagrada = 1;
         _now = day;
-        if (SceneManager.ActiveScene == "") _host.Start("meni");
-        else { SceneManager.LoadScene("meni"); _host.Step(); }
+        if (SceneManager.ActiveScene == "") _host.Start(SceneNames.Menu);
+        else { SceneManager.LoadScene(SceneNames.Menu); _host.Step(); }
         _host.Step();
     }
 
@@ -186,7 +186,7 @@ public sealed class DailyRewardsTests : IDisposable
         Store("DailyRewards:2024_3_7_3@x");
         _now = new DateTime(2024, 3, 7);
         var lines = Log.Capture();
-        _host.Start("meni");
+        _host.Start(SceneNames.Menu);
         _host.Step();
         Assert.Equal(0, _panel.Shown);
 
@@ -205,7 +205,7 @@ public sealed class DailyRewardsTests : IDisposable
         // The menu start cannot read this date; moving it back by the count writes a good one.
         Store("DailyRewards:x_3_40_2@rest");
         _now = new DateTime(2024, 3, 7);
-        _host.Start("meni");
+        _host.Start(SceneNames.Menu);
         _host.Step();
         Assert.Equal("DailyRewards:x_3_40_2@rest", Plain);
 
@@ -220,7 +220,7 @@ public sealed class DailyRewardsTests : IDisposable
     [Fact]
     public void TestWithoutARecordDoesNothing()
     {
-        _host.Start("meni");
+        _host.Start(SceneNames.Menu);
         SettingsStore.Current.DeleteKey("data");
         _rewards.Test();
         Assert.False(SettingsStore.Current.HasKey("data"));

@@ -28,7 +28,7 @@ internal sealed class EditorGame : IDisposable
         Interfejs.bSplash = splashDone;
         Interfejs.SelectedRoom = room;
         Interfejs.Now = () => DateTime.Now;
-        foreach (var name in new[] { "splashScreen", "loading", "room_select", "meni" })
+        foreach (var name in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect, SceneNames.Menu })
         {
             string n = name;
             SceneManager.Register(n, () => { ScenesBuilt.Add(n); new GameObject("scene " + n); });
@@ -38,10 +38,10 @@ internal sealed class EditorGame : IDisposable
             AudioSystem.CreateAudioObject();
             new GameObject("bridge holder").AddComponent<KorvantaCMS>();
         });
-        SceneManager.Register(EditorScene.Name, () => { ScenesBuilt.Add(EditorScene.Name); EditorScene.Build(); });
+        SceneManager.Register(SceneNames.Editor, () => { ScenesBuilt.Add(SceneNames.Editor); EditorScene.Build(); });
         Host.Start("boot");
         Host.Step();
-        SceneManager.LoadScene(EditorScene.Name);
+        SceneManager.LoadScene(SceneNames.Editor);
         Host.Step();
         Host.Step();
         Lines = Log.Capture();

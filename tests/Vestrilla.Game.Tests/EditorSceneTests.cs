@@ -65,7 +65,7 @@ public class EditorSceneTests
         game.Host.Step();
 
         Assert.Single(game.Room.furnitureList);
-        Assert.Equal(DragHandler.ItemLayer, entry.Item.Layer);
+        Assert.Equal(Layers.Items, entry.Item.Layer);
         Assert.True(game.SettleItems());
     }
 
@@ -276,12 +276,12 @@ public class EditorSceneTests
         game.Host.PressKey(KeyCode.Escape);
         Assert.False(s.bMenuInfo);
         Assert.Equal(s.hidePos, GameObject.Find("MenuInfo").RectTransform.AnchoredPosition);
-        Assert.DoesNotContain("loading", game.ScenesBuilt);
+        Assert.DoesNotContain(SceneNames.Loading, game.ScenesBuilt);
 
         game.Host.PressKey(KeyCode.Escape);
         game.Host.StepSeconds(0.3);
-        Assert.Contains("loading", game.ScenesBuilt);
-        Assert.Equal("room_select", KorvantaCMS.Instance.nextScene);
+        Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
+        Assert.Equal(SceneNames.RoomSelect, KorvantaCMS.Instance.nextScene);
     }
 
     [Fact]
@@ -296,10 +296,10 @@ public class EditorSceneTests
         Assert.False(File.Exists(thumb));
 
         game.ClickUi("btnBack");
-        bool bothBeforeLeaving = game.Host.StepUntil(() => File.Exists(thumb) && File.Exists(roomFile), 60) && !game.ScenesBuilt.Contains("loading");
+        bool bothBeforeLeaving = game.Host.StepUntil(() => File.Exists(thumb) && File.Exists(roomFile), 60) && !game.ScenesBuilt.Contains(SceneNames.Loading);
         Assert.True(bothBeforeLeaving);
         game.Host.StepSeconds(0.3);
-        Assert.Contains("loading", game.ScenesBuilt);
+        Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
 
         var png = PngCodec.Decode(File.ReadAllBytes(thumb));
         Assert.Equal((512, 256), (png.Width, png.Height));
@@ -317,14 +317,14 @@ public class EditorSceneTests
         game.Host.Host.NotifyPause(false);
         game.Host.Step();
         Assert.Equal(before, game.Screen.MENI_GRUPE.Alpha);
-        Assert.DoesNotContain(game.ScenesBuilt, s => s != EditorScene.Name);
+        Assert.DoesNotContain(game.ScenesBuilt, s => s != SceneNames.Editor);
     }
 
     [Fact]
     public void Entering_the_editor_before_the_splash_goes_to_the_splash()
     {
         using var game = new EditorGame(splashDone: false);
-        Assert.Contains("splashScreen", game.ScenesBuilt);
+        Assert.Contains(SceneNames.Splash, game.ScenesBuilt);
         Assert.True(Interfejs.bSplash);
     }
 
@@ -338,7 +338,7 @@ public class EditorSceneTests
         Assert.Empty(game.Screen.itemButtons);
         game.Host.PressKey(KeyCode.Escape);
         game.Host.StepSeconds(0.5);
-        Assert.DoesNotContain("loading", game.ScenesBuilt);
+        Assert.DoesNotContain(SceneNames.Loading, game.ScenesBuilt);
         var middle = new Vector2(640, 380);
         game.DragPointer(middle, middle + new Vector2(-300, 0));
         Assert.Equal(0f, GameObject.Find("Main Camera").Transform.Position.X);

@@ -33,7 +33,7 @@ public class FurnitureTests
         Assert.Equal(new Vector3(2.5f, 0, -5), first.Item.Transform.Position);
         Assert.Equal((2.5f, 4.5f, 0f), (first.LocationX, first.LocationY, first.LocationZ));
         Assert.Equal(1, first.RBZ);
-        Assert.Equal(8, first.Item.Layer);
+        Assert.Equal(Layers.Items, first.Item.Layer);
         Assert.Equal("item", first.Item.Tag);
         Assert.Contains(first, f.Room.droppedItemsList);
         f.Settle();
@@ -174,9 +174,9 @@ public class FurnitureTests
         using var f = new RoomFixture();
         var item = f.Create(RoomFixture.Floor, 3);
         f.Settle();
-        item.Item.Layer = 12;
+        item.Item.Layer = Layers.Dropped;
         f.LetGo(item);
-        Assert.Equal(8, item.Item.Layer);
+        Assert.Equal(Layers.Items, item.Item.Layer);
         Assert.True(item.bMove);
         Assert.Single(f.Room.furnitureList);
     }
@@ -193,7 +193,7 @@ public class FurnitureTests
             f.Room.collMiddle, f.Room.collMenu, f.Room.collBottom, f.Room.collCeiling }, c =>
         {
             Assert.NotNull(c);
-            Assert.Equal(9, c.GameObject.Layer);
+            Assert.Equal(Layers.Background, c.GameObject.Layer);
             Assert.Equal("background", c.GameObject.Tag);
         });
     }

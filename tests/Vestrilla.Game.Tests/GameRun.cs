@@ -18,7 +18,7 @@ internal sealed class GameRun : IDisposable
     public List<string> Lines { get; private set; }
     public string Gallery { get; }
 
-    public GameRun(string firstScene = "splashScreen", bool withNativeSide = true, int width = 1920, int height = 1080)
+    public GameRun(string firstScene = SceneNames.Splash, bool withNativeSide = true, int width = 1920, int height = 1080)
     {
         Log.Echo = false;
         Host = new HeadlessHost(width, height);
@@ -52,7 +52,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>Goes from the start to the main menu and closes the daily-reward panel of a first start.</summary>
     public void ToMenu()
     {
-        WaitFor("meni");
+        WaitFor(SceneNames.Menu);
         var menu = Menu;
         if (menu.bMenuDailyRewards)
         {

@@ -12,7 +12,7 @@ public class MainMenuTests
     public void AFirstStartWritesTheAlertsSwitchOffAndShowsTheDailyReward()
     {
         using var run = new GameRun();
-        run.WaitFor("meni");
+        run.WaitFor(SceneNames.Menu);
         var menu = run.Menu;
         Assert.Equal(0, SettingsStore.Current.GetInt("MusicAlert", -1));
         Assert.Same(menu.imgOFF_alert, menu.imgAlerts.Sprite);
@@ -66,7 +66,7 @@ public class MainMenuTests
 
         run.ClickWorld("btnPlay"); // muted under the settings panel
         run.Host.Step();
-        Assert.Equal("meni", run.Scene);
+        Assert.Equal(SceneNames.Menu, run.Scene);
 
         run.Host.StepSeconds(0.3);
         run.ClickUi("btnPrivacy");

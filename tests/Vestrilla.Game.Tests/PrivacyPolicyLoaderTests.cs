@@ -28,7 +28,7 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_assets, "Resources"));
         Resources.AssetsRoot = _assets;
         Shipped.UseConfig();
-        SceneManager.Register("meni", () =>
+        SceneManager.Register(SceneNames.Menu, () =>
         {
             var canvas = new GameObject("Canvas", null, rect: true);
             canvas.AddComponent<Canvas>();
@@ -63,7 +63,7 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
     /// background, so the frame it arrives in varies), then a few more.</summary>
     private void Run(Func<bool> done)
     {
-        _host.Start("meni");
+        _host.Start(SceneNames.Menu);
         for (int i = 0; i < 500 && !done(); i++) { _host.Step(); Thread.Sleep(1); }
         Assert.True(done());
         _host.Step(5);

@@ -110,7 +110,7 @@ internal sealed class RoomFixture : IDisposable
     {
         var target = Room.collDELETE.Transform.Position;
         item.Item.Transform.Position = new Vector3(target.X, target.Y, -5);
-        item.Item.Layer = 12;
+        item.Item.Layer = Layers.Dropped;
         Room.DropItem(item.Item.Name, item.Item);
     }
 

@@ -222,8 +222,8 @@ public class RoomSaveFailureTests
 
         game.ClickUi("btnBack");
         game.Host.StepSeconds(0.5);
-        Assert.Contains("loading", game.ScenesBuilt);
-        Assert.Equal("room_select", KorvantaCMS.Instance.nextScene);
+        Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
+        Assert.Equal(SceneNames.RoomSelect, KorvantaCMS.Instance.nextScene);
         Assert.True(File.Exists(thumb));
         Assert.False(File.Exists(roomFile));
         Assert.Equal(2, game.Lines.Count(l => l.StartsWith("The room could not be saved", StringComparison.Ordinal)));

@@ -66,11 +66,11 @@ public class RoomSceneTests
     public void EveryPointOfTheViewLiesOnABackgroundCollider(float x, float y, string name)
     {
         using var f = new RoomFixture(realAssets: true);
-        var hits = Physics2D.OverlapPointAll(new Vector2(x, y), 1 << RoomScene.BackgroundLayer).Select(c => c.GameObject.Name);
+        var hits = Physics2D.OverlapPointAll(new Vector2(x, y), Layers.Mask(Layers.Background)).Select(c => c.GameObject.Name);
         Assert.Contains(name, hits);
         for (float px = -9.67f; px <= 9.67f; px += 0.25f)
             for (float py = -5f; py <= 5f; py += 0.25f)
-                Assert.NotNull(Physics2D.OverlapPoint(new Vector2(px, py), 1 << RoomScene.BackgroundLayer));
+                Assert.NotNull(Physics2D.OverlapPoint(new Vector2(px, py), Layers.Mask(Layers.Background)));
     }
 
     private sealed class Near : IEqualityComparer<(float, float, float, float)>

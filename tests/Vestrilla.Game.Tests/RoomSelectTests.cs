@@ -13,7 +13,7 @@ public class RoomSelectTests
         run.ToMenu();
         run.ClearLog();
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         return run;
     }
 
@@ -46,7 +46,7 @@ public class RoomSelectTests
         Assert.Contains(run.Lines, l => l.Contains(RoomSelect.ThumbnailPath(2)) && l.Contains("cannot be read"));
         Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
         run.ClickWorld("btnRoom2");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
         Assert.Equal(2, Interfejs.SelectedRoom);
     }
 
@@ -65,7 +65,7 @@ public class RoomSelectTests
         Assert.False(BtnClick.bEnabled);
         run.ClickWorld("btnRoom2"); // dead while the question is open
         run.Host.Step();
-        Assert.Equal("room_select", run.Scene);
+        Assert.Equal(SceneNames.RoomSelect, run.Scene);
 
         run.ClearLog();
         run.ClickUi("btnYes");
@@ -98,7 +98,7 @@ public class RoomSelectTests
         run.Escape();
         Assert.False(rooms.bMenuRestet);
         Assert.True(BtnClick.bEnabled);
-        Assert.Equal("room_select", run.Scene);
+        Assert.Equal(SceneNames.RoomSelect, run.Scene);
 
         run.ClickUi("btnCamera");
         run.Host.StepSeconds(0.4);
@@ -112,10 +112,10 @@ public class RoomSelectTests
         Assert.True(rooms.bMenuInfo);
         run.Escape();
         Assert.False(rooms.bMenuInfo);
-        Assert.Equal("room_select", run.Scene);
+        Assert.Equal(SceneNames.RoomSelect, run.Scene);
 
         run.Escape();
-        run.WaitFor("loading");
+        run.WaitFor(SceneNames.Loading);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class RoomSelectTests
         Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
         Assert.True(BtnClick.bEnabled);
         run.ClickWorld("btnRoom1");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
     }
 
     [Fact]
@@ -210,11 +210,11 @@ public class RoomSelectTests
 
         run.ClickWorld("btnRoom1");
         run.Host.Step();
-        Assert.Equal("room_select", run.Scene);
+        Assert.Equal(SceneNames.RoomSelect, run.Scene);
         run.ClickUi("btnOK");
         Assert.True(BtnClick.bEnabled);
         run.ClickWorld("btnRoom1");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public class RoomSelectTests
         Assert.True(BtnClick.bEnabled);
         Assert.True(File.Exists(Data(run, "CAPTURE/doll_house.png")));
         run.ClickWorld("btnRoom4");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
         Assert.Equal(4, Interfejs.SelectedRoom);
     }
 
@@ -274,12 +274,12 @@ public class RoomSelectTests
     {
         using var run = AtRooms();
         run.ClickUi("btnBack");
-        run.WaitFor("loading");
+        run.WaitFor(SceneNames.Loading);
         run.Host.StepSeconds(1.1);
         run.Answer("AdDidWait");
-        run.WaitFor("meni");
+        run.WaitFor(SceneNames.Menu);
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         run.ClearLog();
         run.ClickWorld("btnRoom2");
         Assert.Single(run.ActivityCalls, c => c == "hideBanner()");

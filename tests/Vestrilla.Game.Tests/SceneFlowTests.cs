@@ -11,20 +11,20 @@ public class SceneFlowTests
     public void TheGameGoesFromTheSplashToTheMenuToARoomAndBackThroughTheLoadingAd()
     {
         using var run = new GameRun();
-        Assert.Equal("splashScreen", run.Scene);
+        Assert.Equal(SceneNames.Splash, run.Scene);
         run.Host.StepSeconds(1.0);
-        Assert.Equal("splashScreen", run.Scene);
+        Assert.Equal(SceneNames.Splash, run.Scene);
         run.ToMenu();
         Assert.Contains("showBanner(Banner)", run.ActivityCalls);
         Assert.Equal(1, Count("AUDIO"));
         Assert.Equal(1, Count("KorvantaCMS"));
 
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         Assert.Equal(0, Interfejs.SelectedRoom);
 
         run.ClickWorld("btnRoom3");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
         Assert.Equal(3, Interfejs.SelectedRoom);
         Assert.Contains("hideBanner()", run.ActivityCalls);
 
@@ -33,14 +33,14 @@ public class SceneFlowTests
         Assert.False(File.Exists(RoomSelect.ThumbnailPath(3)));
         run.ClearLog();
         run.Escape();
-        run.WaitFor("loading");
+        run.WaitFor(SceneNames.Loading);
         Assert.True(File.Exists(RoomSelect.ThumbnailPath(3)));
         run.Host.StepSeconds(1.1);
         Assert.Contains("startAction(Back)", run.ActivityCalls);
         run.Host.StepSeconds(2);
-        Assert.Equal("loading", run.Scene); // waits for the native side
+        Assert.Equal(SceneNames.Loading, run.Scene); // waits for the native side
         run.Answer("AdDidWait");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
 
         var shown = GameObject.Find("btnRoom3").GetComponent<SpriteRenderer>().Sprite;
         Assert.Equal((512, 256), (shown.Width, shown.Height));
@@ -52,51 +52,51 @@ public class SceneFlowTests
         // Back to the menu: through the loading scene again, never through the splash.
         run.ClearLog();
         run.ClickUi("btnBack");
-        run.WaitFor("loading");
+        run.WaitFor(SceneNames.Loading);
         run.Host.StepSeconds(1.1);
         run.Answer("AdDidWait");
-        run.WaitFor("meni");
+        run.WaitFor(SceneNames.Menu);
         Assert.Equal(1, Count("AUDIO"));
         Assert.Equal(1, Count("KorvantaCMS"));
     }
 
     [Theory]
-    [InlineData("meni")]
-    [InlineData("room_select")]
-    [InlineData("igra")]
+    [InlineData(SceneNames.Menu)]
+    [InlineData(SceneNames.RoomSelect)]
+    [InlineData(SceneNames.Editor)]
     public void ARunStartedInAScreenShowsTheSplashThenTheMenuAndNeverTheSplashAgain(string first)
     {
         using var run = new GameRun(first);
         var seen = new List<string> { run.Scene };
-        for (int i = 0; i < 400 && !(seen.Count > 1 && run.Scene == "meni"); i++)
+        for (int i = 0; i < 400 && !(seen.Count > 1 && run.Scene == SceneNames.Menu); i++)
         {
             run.Host.Step();
             if (seen[^1] != run.Scene) seen.Add(run.Scene);
         }
-        Assert.Equal(new[] { first, "splashScreen", "meni" }, seen);
+        Assert.Equal(new[] { first, SceneNames.Splash, SceneNames.Menu }, seen);
         Assert.Equal(1, Count("AUDIO"));
         Assert.Equal(1, Count("KorvantaCMS"));
 
         run.Host.Step();
         run.ToMenu();
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         run.ClickWorld("btnRoom1");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
         run.Host.StepSeconds(1);
-        Assert.Equal("igra", run.Scene);
+        Assert.Equal(SceneNames.Editor, run.Scene);
     }
 
     [Fact]
     public void WithNoNativeSideTheLoadingSceneGoesOnByItself()
     {
-        using var run = new GameRun("splashScreen", withNativeSide: false);
+        using var run = new GameRun(SceneNames.Splash, withNativeSide: false);
         run.ToMenu();
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         run.Escape();
-        run.WaitFor("loading");
-        run.WaitFor("meni", 3);
+        run.WaitFor(SceneNames.Loading);
+        run.WaitFor(SceneNames.Menu, 3);
         Assert.Contains("Error Contacting Android!", run.Lines);
     }
 
@@ -107,11 +107,11 @@ public class SceneFlowTests
         using var run = new GameRun();
         run.ToMenu();
         run.ClickWorld("btnPlay");
-        run.WaitFor("room_select");
+        run.WaitFor(SceneNames.RoomSelect);
         run.ClickWorld("btnRoom1");
-        run.WaitFor("igra");
+        run.WaitFor(SceneNames.Editor);
         run.Escape();
-        run.WaitFor("loading");
+        run.WaitFor(SceneNames.Loading);
         Assert.DoesNotContain(run.Lines, l => l.StartsWith(Vestrilla.Game.Scenes.ScreenKit.MissingPicture));
     }
 }

@@ -42,7 +42,7 @@ public sealed class ShippedArtTests : IDisposable
             Assert.True(t != null, "no template " + name);
             Assert.True(t!.Sprite != null, "no sprite for " + name);
             Assert.Equal("item", t.Tag);
-            Assert.Equal(8, t.Layer);
+            Assert.Equal(Layers.Items, t.Layer);
             Assert.Equal("box", t.ColliderShape);
             Assert.True(t.ColliderSize.X > 0.1f && t.ColliderSize.Y > 0.1f, "collider of " + name);
             // The collider fits the picture: never larger than the sprite, and not much smaller.

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
+using Vestrilla.Game;
 
 namespace Vestrilla.ArtForge;
 
@@ -158,7 +159,7 @@ internal sealed class Output
         Picture(path, bmp, ppu);
         var sb = new StringBuilder();
         sb.Append("{\n  \"name\": \"").Append(name).Append("\",\n  \"sprite\": \"").Append(path).Append("\",\n")
-          .Append("  \"tag\": \"item\",\n  \"layer\": 8,\n")
+          .Append("  \"tag\": \"item\",\n  \"layer\": ").Append(Layers.Items).Append(",\n")
           .Append("  \"collider\": { \"shape\": \"box\", \"size\": [").Append(F(colW)).Append(", ").Append(F(colH))
           .Append("], \"offset\": [").Append(F(offX)).Append(", ").Append(F(offY)).Append("] }\n}\n");
         WriteText(Full(path, ".prefab.json"), sb.ToString());

@@ -214,7 +214,7 @@ public class KorvantaCMS : Component
         nextScene = scene;
         nextAction = action;
         nextShowAd = showAd;
-        SceneManager.LoadScene("loading");
+        SceneManager.LoadScene(SceneNames.Loading);
     }
 
     /// <summary>

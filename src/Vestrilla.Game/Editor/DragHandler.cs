@@ -12,15 +12,6 @@ namespace Vestrilla.Game;
 /// </summary>
 public class DragHandler : Component
 {
-    /// <summary>Collision layer of the items (picked up by tag "item").</summary>
-    public const int ItemLayer = 8;
-
-    /// <summary>Collision layer of the background colliders (pan by tag "background").</summary>
-    public const int BackgroundLayer = 9;
-
-    /// <summary>Collision layer of an item just let go: the room's delete test looks for it there.</summary>
-    public const int DroppedLayer = 12;
-
     /// <summary>The smallest and largest x the camera may take.</summary>
     public struct MoveLimit
     {
@@ -129,7 +120,7 @@ public class DragHandler : Component
         {
             var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
             var point = new Vector2(p.X, p.Y);
-            var item = Physics2D.OverlapPoint(point, 1 << ItemLayer);
+            var item = Physics2D.OverlapPoint(point, Layers.Mask(Layers.Items));
             if (item != null && item.GameObject.Tag == "item")
             {
                 bDrag = true;
@@ -139,7 +130,7 @@ public class DragHandler : Component
             }
             else
             {
-                var bg = Physics2D.OverlapPoint(point, 1 << BackgroundLayer);
+                var bg = Physics2D.OverlapPoint(point, Layers.Mask(Layers.Background));
                 if (bg != null && bg.GameObject.Tag == "background" && bg.GameObject.Name != "menuCollider")
                 {
                     bCameraMove = true;
@@ -157,7 +148,7 @@ public class DragHandler : Component
                 // An item destroyed while held (the room was reset under it) has nothing left to hand back.
                 if (!draggedItem.IsDestroyed)
                 {
-                    draggedItem.Layer = DroppedLayer;
+                    draggedItem.Layer = Layers.Dropped;
                     furniture.DropItem(draggedItem.Name, draggedItem);
                 }
                 draggedItem = null;

@@ -45,10 +45,6 @@ public partial class Furniture : Component
     /// <summary>Catalogue key of the floor carpet in use; empty while none was chosen.</summary>
     public string FloorSpName = "";
 
-    /// <summary>Items the drag handler lets go are on this layer; the delete target looks for them there.</summary>
-    internal const int DroppedLayer = 12;
-    /// <summary>Items at rest or sliding.</summary>
-    internal const int ItemLayer = 8;
 
     public override void Start()
     {
@@ -158,7 +154,7 @@ public partial class Furniture : Component
         if (collDELETE != null && item != null)
         {
             var centre = collDELETE.Transform.Position;
-            if (Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), collDELETE.Radius, 1 << DroppedLayer) != null)
+            if (Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), collDELETE.Radius, Layers.Mask(Layers.Dropped)) != null)
             {
                 string name = item.Name;
                 for (int i = furnitureList.Count - 1; i >= 0; i--)
@@ -173,7 +169,7 @@ public partial class Furniture : Component
                 return;
             }
         }
-        if (item != null) item.Layer = ItemLayer;
+        if (item != null) item.Layer = Layers.Items;
         foreach (var entry in furnitureList)
         {
             if (entry.ID != itemID) continue;

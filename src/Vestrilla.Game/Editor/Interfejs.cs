@@ -90,7 +90,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         {
             bSplash = true;
             redirected = true;
-            SceneManager.LoadScene("splashScreen");
+            SceneManager.LoadScene(SceneNames.Splash);
         }
     }
 
@@ -321,7 +321,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         yield return new WaitForSeconds(0.1f);
         furniture.Save();
         yield return new WaitForSeconds(0.1f);
-        KorvantaCMS.Instance.InitializeLoading("room_select", "Back", true);
+        KorvantaCMS.Instance.InitializeLoading(SceneNames.RoomSelect, "Back", true);
         KorvantaCMS.Instance.ShowBanner("Banner");
     }
 

@@ -13,8 +13,6 @@ namespace Vestrilla.Game.Scenes;
 /// </summary>
 public static class EditorScene
 {
-    public const string Name = "igra";
-
     /// <summary>The part of the screen height the top strip takes: the room's menu strip (world y 3.45 to 5 of a
     /// view 10 high).</summary>
     public const float StripShare = 0.155f;
@@ -22,9 +20,6 @@ public static class EditorScene
     /// <summary>Width of an item button in the strip and the gap between two: every item takes 160 canvas units,
     /// the width the scroll step is worked out for.</summary>
     public const float ItemSize = 140, ItemGap = 20;
-
-    /// <summary>Collision layer of the delete target's pictures: the snapshot camera leaves them out.</summary>
-    public const int EditorOnlyLayer = 13;
 
     /// <summary>The editor's panel text, a shade lighter than the other screens' ink.</summary>
     static readonly Color Ink = new(0.33f, 0.2f, 0.3f);
@@ -38,7 +33,7 @@ public static class EditorScene
         var delete = GameObject.Find("collDELETE");
         if (delete != null)
         {
-            SetLayer(delete, EditorOnlyLayer);
+            SetLayer(delete, Layers.EditorOnly);
             // Drawn over a held item at the same depth, so the player sees the bin the item is going into.
             foreach (var r in delete.GetComponentsInChildren<SpriteRenderer>()) r.SortingOrder = 10;
             delete.GetComponent<Animator>()?.AddBoolClip("bDragging", 0.2f, AnimationTrack.Scale(1f, 1.2f));
@@ -50,7 +45,7 @@ public static class EditorScene
         snapCam.OrthographicSize = mainCamera.GetComponent<Camera>().OrthographicSize;
         snapCam.BackgroundColor = mainCamera.GetComponent<Camera>().BackgroundColor;
         snapCam.DrawsOnlyWhenAsked = true;
-        snapCam.CullingMask = ~(1 << EditorOnlyLayer);
+        snapCam.CullingMask = ~Layers.Mask(Layers.EditorOnly);
         snap.AddComponent<CaptureCam>();
 
         var canvas = ScreenKit.Canvas(out var events);

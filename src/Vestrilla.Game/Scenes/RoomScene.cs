@@ -16,8 +16,7 @@ namespace Vestrilla.Game.Scenes;
 /// </summary>
 public static class RoomScene
 {
-    /// <summary>Background colliders are on this layer, tagged "background".</summary>
-    public const int BackgroundLayer = 9;
+    /// <summary>Background colliders are on <see cref="Layers.Background"/>, tagged "background".</summary>
     public const string BackgroundTag = "background";
 
     public const float RoomLeft = -9.7f, RoomRight = 9.7f;
@@ -80,7 +79,7 @@ public static class RoomScene
 
     private static BoxCollider2D Collider(string name, float left, float right, float bottom, float top)
     {
-        var go = new GameObject(name) { Tag = BackgroundTag, Layer = BackgroundLayer };
+        var go = new GameObject(name) { Tag = BackgroundTag, Layer = Layers.Background };
         go.Transform.Position = new Vector3((left + right) / 2, (bottom + top) / 2, 0);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(right - left, top - bottom);

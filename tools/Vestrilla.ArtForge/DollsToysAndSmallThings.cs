@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Vestrilla.ArtForge;
 
+/// <summary>The dolls, the toys, the pets and the small things that stand on anything: lamps, plants, books.</summary>
 internal static partial class Kinds
 {
     private static readonly SKColor[] SkinTones = { Ink.C("#FCDCC4"), Ink.C("#F2C7A5"), Ink.C("#E0A97E"), Ink.C("#C68A62"), Ink.C("#FFE6D6"), Ink.C("#A86F4C") };

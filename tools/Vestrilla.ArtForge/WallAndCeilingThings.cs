@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Vestrilla.ArtForge;
 
+/// <summary>What hangs on the wall (pictures, clocks, shelves, windows) and from the ceiling (lamps, mobiles, fans).</summary>
 internal static partial class Kinds
 {
     // ---------------------------------------------------------------- wall things
