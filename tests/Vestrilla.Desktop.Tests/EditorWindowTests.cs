@@ -19,6 +19,18 @@ public sealed class EditorWindowTests(ITestOutputHelper output)
     const int BinX = 65, BinY = 357;                        // the delete target, at the left edge halfway up
     const int CameraX = 1212, CameraY = 650;                // the camera button, bottom right
 
+    /// <summary>Script lines from the start to the first room's editor: the splash, then the daily reward and Play on
+    /// the menu, then the first room.</summary>
+    internal const string IntoFirstRoom = """
+        wait 3
+        click 640 550
+        wait 1
+        click 640 455
+        wait 2
+        click 400 280
+        wait 3
+        """;
+
     /// <summary>How much of a box of two screenshots differs: the part of its pixels off by more than 0.1 in a channel.</summary>
     static double Changed(Picture a, Picture b, int x0, int y0, int x1, int y1)
     {
@@ -45,14 +57,7 @@ public sealed class EditorWindowTests(ITestOutputHelper output)
         using var game = new GameProcess();
         string Shot(string name) => game.PathIn(name + ".png");
         var script = game.WriteScript($"""
-            # the splash, then the daily reward and Play on the menu, then the first room
-            wait 3
-            click 640 550
-            wait 1
-            click 640 455
-            wait 2
-            click 400 280
-            wait 3
+            {IntoFirstRoom}
             screenshot {Shot("0_editor")}
             # a group: its item strip replaces the group buttons
             click {SofaGroupX} {GroupY}

@@ -23,6 +23,22 @@ public class PlacementTests
         { "ceiling from height 0", RoomFixture.Ceiling, 0f, 0f, 1f, 1f },
         { "ceiling from the floor", RoomFixture.Ceiling, -4f, -3f, 1f, 0.5f },
         { "ceiling in the menu strip", RoomFixture.Ceiling, 0f, 4.5f, 1f, 0.5f },
+        // let go at the room's edges and past them (the pointer is followed outside the window while it is held)
+        { "floor inside the bottom strip", RoomFixture.Floor, 0f, -4.7f, 0.5f, 0.5f },
+        { "floor below the view", RoomFixture.Floor, 2f, -9f, 1f, 1f },
+        { "floor far below and left of the room", RoomFixture.Floor, -16f, -30f, 1f, 1f },
+        { "floor far right of the room", RoomFixture.Floor, 25f, 0f, 1f, 1f },
+        { "floor far above the view", RoomFixture.Floor, 0f, 40f, 1f, 1f },
+        { "wall inside the bottom strip", RoomFixture.Wall, 0f, -4.7f, 0.5f, 0.5f },
+        { "wall below the view", RoomFixture.Wall, -3f, -12f, 1f, 1f },
+        { "wall left of the room", RoomFixture.Wall, -14f, 0f, 1f, 1f },
+        { "wall above and right of the room", RoomFixture.Wall, 15f, 9f, 1f, 1f },
+        { "wall-no-mid below the view", RoomFixture.WallNoMid, 1f, -8f, 1f, 1f },
+        { "wall-and-floor below and right of the room", RoomFixture.WallAndFloor, 14f, -9f, 1f, 1f },
+        { "wall-and-floor above the view", RoomFixture.WallAndFloor, 0f, 12f, 1f, 1f },
+        { "ceiling below the view", RoomFixture.Ceiling, 0f, -9f, 1f, 0.5f },
+        { "ceiling left of the room", RoomFixture.Ceiling, -13f, 3.1f, 1f, 0.5f },
+        { "ceiling above the view", RoomFixture.Ceiling, 4f, 11f, 1f, 0.5f },
     };
 
     [Theory]
@@ -32,8 +48,8 @@ public class PlacementTests
         using var f = new RoomFixture();
         var item = f.Create(key, x, new Vector2(w, h));
         item.Item.Transform.Position = new Vector3(x, y, -5);
-        int frames = f.Settle();
-        Assert.True(frames < 400, what + ": never came to rest");
+        int frames = f.Settle(600);
+        Assert.True(frames < 600, what + ": never came to rest");
         Assert.False(item.bMove);
         Assert.DoesNotContain(item, f.Room.droppedItemsList);
         var b = f.BoxOf(item);
@@ -90,15 +106,16 @@ public class PlacementTests
         Assert.True(item.collBG.left && item.collBG.ceiling && item.collBG.wall && item.collBG.top);
     }
 
-    // items that touch nothing they could rest on stay where they are, still sliding
+    // items that touch nothing they could rest on stay where they are, still sliding (the outer colliders reach
+    // 100 units past the view, so "nothing" is far away)
     public static TheoryData<string, string, float, float, float, float, int> Stays => new()
     {
-        { "wall touching nothing", RoomFixture.Wall, 0f, 20f, 1f, 1f, 0 },
+        { "wall touching nothing", RoomFixture.Wall, 0f, 1000f, 1f, 1f, 0 },
         { "wall touching only the middle strip", RoomFixture.Wall, 0f, -1.75f, 1f, 0.2f, 0 },
-        { "wall-no-mid touching nothing", RoomFixture.WallNoMid, 0f, 20f, 1f, 1f, 0 },
-        { "wall-and-floor touching nothing", RoomFixture.WallAndFloor, 0f, 20f, 1f, 1f, 1 },
+        { "wall-no-mid touching nothing", RoomFixture.WallNoMid, 0f, 1000f, 1f, 1f, 0 },
+        { "wall-and-floor touching nothing", RoomFixture.WallAndFloor, 0f, 1000f, 1f, 1f, 1 },
         { "wall-and-floor touching only the middle strip", RoomFixture.WallAndFloor, 0f, -1.75f, 1f, 0.2f, 1 },
-        { "ceiling touching nothing", RoomFixture.Ceiling, 0f, 20f, 1f, 1f, 0 },
+        { "ceiling touching nothing", RoomFixture.Ceiling, 0f, 1000f, 1f, 1f, 0 },
         { "ceiling touching only the middle strip", RoomFixture.Ceiling, 0f, -1.75f, 1f, 0.2f, 0 },
         { "ceiling touching the bottom strip and the ceiling", RoomFixture.Ceiling, 0f, -0.75f, 1f, 7.3f, 0 },
     };
@@ -126,9 +143,9 @@ public class PlacementTests
         var a = f.Create(RoomFixture.WallAndFloor, 0);
         var b = f.Create(RoomFixture.WallAndFloor, 3);
         var floor = f.Create(RoomFixture.Floor, -3);
-        a.Item.Transform.Position = new Vector3(0, 20, -5);
+        a.Item.Transform.Position = new Vector3(0, 1000, -5); // beyond every collider
         b.Item.Transform.Position = new Vector3(3, -4.8f, -5); // in the bottom strip: climbs, then rests
-        floor.Item.Transform.Position = new Vector3(-3, 20, -5);
+        floor.Item.Transform.Position = new Vector3(-3, 1000, -5);
         f.Log.Clear();
         f.Host.Step();
         Assert.Equal(2, f.Log.Count(l => l == "A4"));

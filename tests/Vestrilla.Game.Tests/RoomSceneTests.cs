@@ -45,9 +45,10 @@ public class RoomSceneTests
         var wall = f.Room.wallEdit.GetComponent<SpriteRenderer>().WorldRect.Value;
         var floor = f.Room.floorEdit.GetComponent<SpriteRenderer>().WorldRect.Value;
         var wallBox = f.Room.collWallFront.Bounds;
-        var floorBox = f.Room.collFloor.Bounds;
         Assert.Equal((wallBox.Min.X, wallBox.Min.Y, wallBox.Size.X, wallBox.Size.Y), (wall.X, wall.Y, wall.Width, wall.Height), new Near());
-        Assert.Equal((floorBox.Min.X, floorBox.Min.Y, floorBox.Size.X, floorBox.Size.Y), (floor.X, floor.Y, floor.Width, floor.Height), new Near());
+        // The floor's picture lies between the skirting and the bottom strip; its collider goes on under the strip.
+        const float floorHeight = RoomScene.MiddleBottom - RoomScene.FloorBottom, roomWidth = RoomScene.RoomRight - RoomScene.RoomLeft;
+        Assert.Equal((RoomScene.RoomLeft, RoomScene.FloorBottom, roomWidth, floorHeight), (floor.X, floor.Y, floor.Width, floor.Height), new Near());
         Assert.True(f.Room.CreateItem("M07_45", 7, Vector3.Zero));
         Assert.True(f.Room.CreateItem("M08_45", 8, Vector3.Zero));
         Assert.Equal(wall, f.Room.wallEdit.GetComponent<SpriteRenderer>().WorldRect.Value);

@@ -66,8 +66,9 @@ public class DragHandler : Component
     }
 
     // The pan limits and the snapshot strip depend on the screen's shape. A phone's never changes while the room
-    // is open, but a desktop window can be resized or made full screen: then both are worked out again and the
-    // camera is brought back within the new limits, so the room's edge never comes into view.
+    // is open, but a desktop window can be resized or made full screen: then both are worked out again, the
+    // camera is brought back within the new limits, so the room's edge never comes into view, and the delete
+    // target is put back at the view's left edge.
     void FitToScreen()
     {
         fitWidth = Screen.Width;
@@ -87,6 +88,14 @@ public class DragHandler : Component
         if (pos.X > lim.maxX) Transform.Position = new Vector3(lim.maxX, pos.Y, -10f);
     }
 
+    /// <summary>
+    /// The pointer held within the screen. While a button is held the pointer is still reported beyond the window's
+    /// edges; an item carried there stops at the edge, so wherever it is let go it lies in view and slides from
+    /// there to a resting place the player can see and reach.
+    /// </summary>
+    public static Vector3 OnScreen(Vector3 pointer) =>
+        new(Math.Clamp(pointer.X, 0, Screen.Width), Math.Clamp(pointer.Y, 0, Screen.Height), pointer.Z);
+
     // A press on an open panel (the alert, the share picture, the info) is meant for the panel, not the room under it.
     bool PanelOpen()
     {
@@ -100,11 +109,12 @@ public class DragHandler : Component
         {
             FitToScreen();
             Clamp();
+            furniture?.PlaceDeleteTarget();
         }
 
         if (bDrag || bCameraMove)
         {
-            var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
+            var p = mainCamera.ScreenToWorldPoint(bDrag ? OnScreen(Input.mousePosition) : Input.mousePosition);
             if (bDrag)
             {
                 if (draggedItem != null && !draggedItem.IsDestroyed)

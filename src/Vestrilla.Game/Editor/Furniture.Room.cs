@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vestrilla.Engine;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Game;
 
@@ -95,6 +96,21 @@ public partial class Furniture
                 RBZ = (int)MathF.Round(saved.LocationZ / stepZ, MidpointRounding.ToEven),
                 roomPosition = entry.RoomPos,
             });
+            BringBackIntoRoom(instance);
         }
+    }
+
+    /// <summary>
+    /// A room saved by an older game could hold an item that had left the room at its edges (fallen below the
+    /// floor, frozen beside the wall) and still counted toward the room's limit: such an item is put back at the
+    /// nearest point of the room and let go there, so it slides to a resting place the player can see.
+    /// </summary>
+    private void BringBackIntoRoom(GameObject item)
+    {
+        var p = item.Transform.Position;
+        float x = Math.Clamp(p.X, RoomScene.RoomLeft, RoomScene.RoomRight), y = Math.Clamp(p.Y, RoomScene.ViewBottom, RoomScene.ViewTop);
+        if (x == p.X && y == p.Y) return;
+        item.Transform.Position = new Vector3(x, y, p.Z);
+        DropItem(item.Name, item);
     }
 }

@@ -62,9 +62,7 @@ public partial class Furniture : Component
         var delete = GameObject.Find("collDELETE");
         collDELETE = delete?.GetComponent<CircleCollider2D>();
 
-        var cam = Camera.Main;
-        if (delete != null && cam != null)
-            delete.Transform.Position = cam.ViewportToWorldPoint(new Vector3(0, 0.5f, 5)) + new Vector3(0.9f, 0, 0);
+        PlaceDeleteTarget();
 
         animDel = delete?.GetComponent<Animator>();
         wallEdit = GameObject.Find("wallEdit");
@@ -73,6 +71,18 @@ public partial class Furniture : Component
         StartCoroutine(LoadRoom());
 
         audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
+    }
+
+    /// <summary>
+    /// Puts the delete target at the left edge of the view, halfway up. It rides with the camera, so panning keeps
+    /// it there; when the window changes shape the drag handler calls this again, so a narrower window does not
+    /// leave it off screen nor a wider one leave it floating over the room.
+    /// </summary>
+    internal void PlaceDeleteTarget()
+    {
+        var cam = Camera.Main;
+        if (collDELETE == null || collDELETE.GameObject.IsDestroyed || cam == null) return;
+        collDELETE.Transform.Position = cam.ViewportToWorldPoint(new Vector3(0, 0.5f, 5)) + new Vector3(0.9f, 0, 0);
     }
 
     private static BoxCollider2D FindBox(string name) => GameObject.Find(name)?.GetComponent<BoxCollider2D>();

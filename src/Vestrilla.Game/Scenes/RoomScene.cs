@@ -9,7 +9,8 @@ namespace Vestrilla.Game.Scenes;
 /// the rest (the editor screen, the drag handler, the snapshot camera, the canvas).
 /// <para>The room is laid out with its art (world y from the top): the item menu strip 5 to 3.45, the ceiling to
 /// 2.85, the back wall to -1.55, the middle strip (skirting) to -1.95, the floor to -4.35 and the bottom strip to
-/// -5; x from -9.7 to 9.7, with the side walls 0.88 wide inside each end. Neighbouring strips share an edge.
+/// -5; x from -9.7 to 9.7, with the side walls 0.88 wide inside each end. Neighbouring strips share an edge; the
+/// floor's collider also lies under the bottom strip, and the outer ones go on far past the view.
 /// From height 0 anywhere across the room every placement class has a resting place: wall items sit on the
 /// wall between the floor and the ceiling, floor items fall onto the floor, ceiling items rise to the ceiling,
 /// and the side walls push everything inwards.</para>
@@ -23,6 +24,9 @@ public static class RoomScene
     public const float MenuBottom = 3.45f, CeilingBottom = 2.85f, WallBottom = -1.55f, MiddleBottom = -1.95f, FloorBottom = -4.35f, ViewBottom = -5f, ViewTop = 5f;
     /// <summary>Width of each side wall inside the room's ends.</summary>
     public const float SideWallWidth = 0.88f;
+
+    /// <summary>How far the outer colliders reach past the room's ends, the view's top and its bottom.</summary>
+    public const float Beyond = 100f;
 
     /// <summary>Radius of the delete target's circle.</summary>
     public const float DeleteRadius = 0.7f;
@@ -45,16 +49,19 @@ public static class RoomScene
         Picture("roomSideRight", "Room/side_right", new Vector3(RoomRight, FloorBottom, 0.9f));
         Picture("roomFrame", "Room/frame", new Vector3(0, 0, 0.5f));
 
-        // The side walls reach beyond the room's ends so that nothing ever lies outside every collider.
-        const float outside = 3f;
-        Collider("menuCollider", RoomLeft - outside, RoomRight + outside, MenuBottom, ViewTop);
+        // The outer colliders reach far past the view on every side, and the floor's reaches down under the bottom
+        // strip and all that lies below it: wherever an item is let go, even with the pointer outside the window, it
+        // touches something that sends it back into the room (a floor item under the room climbs, it never falls
+        // for ever; a wall or ceiling item beside or under the room is pushed in, it never freezes out of view).
+        const float far = Beyond;
+        Collider("menuCollider", RoomLeft - far, RoomRight + far, MenuBottom, ViewTop + far);
         Collider("ceilingCollider", RoomLeft, RoomRight, CeilingBottom, MenuBottom);
         Collider("wallCollider", RoomLeft, RoomRight, WallBottom, CeilingBottom);
         Collider("middleCollider", RoomLeft, RoomRight, MiddleBottom, WallBottom);
-        Collider("floorCollider", RoomLeft, RoomRight, FloorBottom, MiddleBottom);
-        Collider("bottomCollider", RoomLeft - outside, RoomRight + outside, ViewBottom, FloorBottom);
-        Collider("leftWallCollider", RoomLeft - outside, RoomLeft + SideWallWidth, ViewBottom, MenuBottom);
-        Collider("rightWallCollider", RoomRight - SideWallWidth, RoomRight + outside, ViewBottom, MenuBottom);
+        Collider("floorCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, MiddleBottom);
+        Collider("bottomCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, FloorBottom);
+        Collider("leftWallCollider", RoomLeft - far, RoomLeft + SideWallWidth, ViewBottom - far, MenuBottom);
+        Collider("rightWallCollider", RoomRight - SideWallWidth, RoomRight + far, ViewBottom - far, MenuBottom);
 
         AddDeleteTarget(mainCamera);
         return mainCamera.AddComponent<Furniture>();

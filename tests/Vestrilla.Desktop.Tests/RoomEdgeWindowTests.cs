@@ -1,0 +1,50 @@
+using Vestrilla.Engine;
+using Vestrilla.Game;
+
+namespace Vestrilla.Desktop.Tests;
+
+/// <summary>
+/// Items carried out of the real window and let go there: played at 1280 x 720, then read back from the room file
+/// the game writes when it closes.
+/// </summary>
+public sealed class RoomEdgeWindowTests
+{
+    [WindowFact]
+    public void A_sofa_let_go_below_the_window_and_an_armchair_let_go_left_of_it_rest_in_view()
+    {
+        using var game = new GameProcess();
+        // The first room, the sofas' group, the sofa and the armchair from the strip's first two buttons (as the
+        // editor window test presses them); then each is carried past an edge of the window and let go there.
+        var script = game.WriteScript($"""
+            {EditorWindowTests.IntoFirstRoom}
+            click 453 53
+            wait 0.5
+            click 187 56
+            wait 1.5
+            down 190 455
+            {string.Join("\n", Enumerable.Range(1, 10).Select(i => $"move {190 + i * 40} {455 + i * 50}"))}
+            up 590 955
+            wait 2
+            click 293 56
+            wait 1.5
+            down 295 445
+            {string.Join("\n", Enumerable.Range(1, 10).Select(i => $"move {295 - i * 60} {445 + i * 10}"))}
+            up -305 545
+            wait 3
+            quit
+            """);
+        var r = game.Run(["--script", script]);
+        Assert.Equal(0, r.ExitCode);
+
+        Furniture.RoomData data;
+        using (var room = File.OpenRead(game.PathIn("rd1.dat"))) data = RoomFile.Read(room);
+        Assert.Equal(["M03_01", "M03_02"], data.saveFurnitureList.Select(i => i.Key).ToList());
+        // At 16:9 the camera, standing at the room's middle, sees 8.89 units either side and 5 up and down; the
+        // top strip covers everything above 3.45.
+        foreach (var item in data.saveFurnitureList)
+        {
+            Assert.InRange(item.LocationX, -8.89f, 8.89f);
+            Assert.InRange(item.LocationY, -5f, 3.45f);
+        }
+    }
+}
