@@ -12,6 +12,10 @@ namespace Vestrilla.Engine;
 /// <item><see cref="OnDisable"/>: when the component or its object is switched off, and before OnDestroy.</item>
 /// <item><see cref="OnDestroy"/>: once, when its object is destroyed (scene loads destroy all but survivors).</item>
 /// </list>
+/// <para>A component of an inactive object waits: Awake and OnEnable come when the object (or its parent) is
+/// switched on. A component added while a frame runs wakes at once and gets its first Start and Update on the
+/// next frame. Switching an object off or on reaches its own components before its children's; destroying an
+/// object destroys its children first. A component disabled before it is destroyed gets no second OnDisable.</para>
 /// <para>App notices go to every live component in creation order: <see cref="OnApplicationPause"/> (true when the
 /// app goes to the background or the window closes, false when it comes back), <see cref="OnApplicationFocus"/>
 /// and, last of all, <see cref="OnApplicationQuit"/>.</para>
