@@ -113,8 +113,4 @@ public class RoomFileBenchmark
     [BenchmarkCategory("Load")]
     public int LoadRoomFile() => RoomFile.Read(new MemoryStream(_ours)).saveFurnitureList.Count;
 
-    /// <summary>The general reader alone, as other writers' files are read.</summary>
-    [Benchmark]
-    [BenchmarkCategory("Load")]
-    public int LoadRoomFileGeneral() => RoomFile.ReadWithDecoder(_ours).saveFurnitureList.Count;
 }

@@ -103,6 +103,7 @@ public class RoomFileTests
         { "M07_45", "", 1 },
         { "", "M08_45", 4 },
         { "M07_01", "M08_02", 50 },
+        { "M07_01", "M08_02", 18_065 }, // well over a megabyte: what the game writes, it reads
         { "zidić ✓", "pod", 3 }, // text beyond ASCII keeps its bytes
     };
 
@@ -127,6 +128,16 @@ public class RoomFileTests
             Assert.Equal((a.ID, a.Key, a.LocationX, a.LocationY, a.LocationZ, a.bMove, a.collBG, a.RBZ),
                 (b.ID, b.Key, b.LocationX, b.LocationY, b.LocationZ, b.bMove, b.collBG, b.RBZ));
         }
+    }
+
+    [Fact]
+    public void ARoomTooLargeForTheReaderIsNotWritten()
+    {
+        var list = new List<RoomItem>();
+        for (int i = 0; i < 300_000; i++) list.Add(Item($"{i}*M03_01", "M03_01", 0, 0, -0.1f, 1));
+        using var ms = new MemoryStream();
+        Assert.Throws<InvalidDataException>(() => RoomFile.Write(ms, new RoomData { room = 1, saveFurnitureList = list, wallTexName = "", floorTexName = "" }));
+        Assert.Equal(0, ms.Length);
     }
 
     [Fact]
@@ -277,47 +288,5 @@ public class RoomFileTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(e is InvalidDataException, $"{form}: {e?.GetType().Name ?? "read as a room"}");
         Assert.True(allocated < 4_000_000 + 200L * file.Length, $"{form}: {allocated} bytes allocated for a file of {file.Length}");
-    }
-
-    // ----- the quick reader of our own layout against the general reader -----
-
-    private static string Dump(RoomData d) =>
-        $"{d.room}|{d.wallTexName ?? "<null>"}|{d.floorTexName ?? "<null>"}|" + string.Join(";", d.saveFurnitureList.Select(i =>
-            $"{i.ID ?? "<null>"},{i.Key ?? "<null>"},{i.LocationX:R},{i.LocationY:R},{i.LocationZ:R},{i.bMove},{i.collBG},{i.RBZ}"));
-
-    [Theory]
-    [MemberData(nameof(RoundTrips))]
-    public void TheQuickReaderTakesOurOwnFilesAndAgreesWithTheGeneralReader(string wall, string floor, int count)
-    {
-        var list = new List<RoomItem>();
-        for (int i = 0; i < count; i++) list.Add(Item($"{i}*M02_{i % 9 + 1:00}", $"M02_{i % 9 + 1:00}", i, -i, -0.1f * i, i, i % 2 == 0));
-        var bytes = Written(new RoomData { room = 2, saveFurnitureList = list, wallTexName = wall, floorTexName = floor });
-        Assert.True(RoomFileFastReader.TryRead(bytes, out var quick));
-        Assert.Equal(Dump(RoomFile.ReadWithDecoder(bytes)), Dump(quick));
-    }
-
-    [Theory]
-    [MemberData(nameof(OtherWriters))]
-    public void OnFilesOfOtherWritersTheQuickReaderAgreesOrGivesUp(string form, byte[] file)
-    {
-        if (RoomFileFastReader.TryRead(file, out var quick)) Assert.True(Dump(RoomFile.ReadWithDecoder(file)) == Dump(quick), form);
-    }
-
-    [Fact]
-    public void OnDamagedFilesTheQuickReaderNeverAcceptsWhatTheGeneralReaderReadsDifferently()
-    {
-        var file = SampleFile();
-        var random = new Random(99);
-        int accepted = 0;
-        for (int round = 0; round < 20000; round++)
-        {
-            var damaged = (byte[])file.Clone();
-            damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
-            if (random.Next(3) == 0) damaged = damaged[..random.Next(damaged.Length)];
-            if (!RoomFileFastReader.TryRead(damaged, out var quick)) continue;
-            accepted++;
-            Assert.Equal(Dump(RoomFile.ReadWithDecoder(damaged)), Dump(quick));
-        }
-        Assert.True(accepted > 0);
     }
 }

@@ -196,6 +196,22 @@ public class RoomSaveLoadTests
     }
 
     [Fact]
+    public void ARoomFromElsewhereWithMoreItemsThanThePlayerMayPlaceLoadsWholeAndIsSavedBackWhole()
+    {
+        var list = new List<RoomItem>();
+        for (int i = 0; i < 120; i++)
+            list.Add(new RoomItem { ID = "x" + i, Key = RoomFixture.Floor, LocationX = i * 0.1f - 6, LocationY = -2.4f, LocationZ = -0.1f * (i % 50 + 1), RBZ = i % 50 + 1 });
+        using var ms = new MemoryStream();
+        RoomFile.Write(ms, new RoomData { room = 2, saveFurnitureList = list, wallTexName = "", floorTexName = "" });
+        using var f = WithFile(ms.ToArray());
+        Assert.Equal(120, f.Room.furnitureList.Count);
+        Assert.False(f.Room.CreateItem(RoomFixture.Floor, 2, Vector3.Zero)); // the player still may not add one
+        Assert.True(f.Room.Save());
+        using var back = File.OpenRead(RoomFileOf(f, 2));
+        Assert.Equal(list.Select(i => i.LocationX), RoomFile.Read(back).saveFurnitureList.Select(i => i.LocationX));
+    }
+
+    [Fact]
     public void NoFileMeansAnEmptyRoomWithTheScenesPictures()
     {
         using var f = new RoomFixture(room: 4);

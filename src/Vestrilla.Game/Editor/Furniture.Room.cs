@@ -33,7 +33,7 @@ public partial class Furniture
             AtomicFile.WriteAllBytes(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), flushToDisk: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
             Log.Write($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}");
             return false;

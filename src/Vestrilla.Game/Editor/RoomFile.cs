@@ -49,8 +49,12 @@ public static class RoomFile
     internal const string CollBGName = "Furniture+CollBG";
     private const int LibraryId = 2;
 
-    /// <summary>Room files are a few kilobytes; anything larger than this is not a room.</summary>
-    public const int MaxFileLength = 1 << 20;
+    /// <summary>
+    /// The largest room file there is. A room the game holds is a few kilobytes, but rooms from elsewhere may hold
+    /// many more items; the writer refuses a room beyond this length as the reader does, so every room the game
+    /// saved loads again (about 280,000 items fit).
+    /// </summary>
+    public const int MaxFileLength = 16 << 20;
 
     internal static readonly string[] RoomMembers = { "room", "saveFurnitureList", "wallTexName", "floorTexName" };
     internal static readonly string[] ListMembers = { "_items", "_size", "_version" };
@@ -94,6 +98,7 @@ public static class RoomFile
         w.StringValue(data.floorTexName);
         if (list != null) WriteList(w, list, listId);
         w.Byte(Rec.End);
+        if (w.Length > MaxFileLength) throw new InvalidDataException($"a room of {w.Length} bytes is larger than a room file may be");
         w.CopyTo(stream);
     }
 
@@ -178,6 +183,8 @@ public static class RoomFile
 
         public int NewId() => _nextId++;
 
+        public int Length => _pos;
+
         private void Room(int n)
         {
             if (_pos + n <= _buf.Length) return;
@@ -251,23 +258,14 @@ public static class RoomFile
     };
 
     /// <summary>
-    /// Reads a room file. A file laid out exactly as <see cref="Write"/> lays it out (whatever its ids) is read
-    /// by a quick reader of that one layout; every other file, and any the quick reader has doubts about, by the
-    /// general one. Throws <see cref="InvalidDataException"/> for anything that is not a readable room
-    /// (not MS-NRBF, cut short, a root that is not a room, lengths the file cannot hold). Names may come back null
-    /// when the file holds nulls; the caller decides what it makes of them.
+    /// Reads a room file, whatever writer laid it out. Throws <see cref="InvalidDataException"/> for anything that
+    /// is not a readable room (not MS-NRBF, cut short, a root that is not a room, lengths the file cannot hold).
+    /// Names may come back null when the file holds nulls; the caller decides what it makes of them.
     /// </summary>
     public static Furniture.RoomData Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
         byte[] bytes = ReadBounded(stream);
-        if (RoomFileFastReader.TryRead(bytes, out var quick)) return quick;
-        return ReadWithDecoder(bytes);
-    }
-
-    /// <summary>The general reader: every form of the format, through the NRBF decoder.</summary>
-    internal static Furniture.RoomData ReadWithDecoder(byte[] bytes)
-    {
         try
         {
             return Decode(bytes);
