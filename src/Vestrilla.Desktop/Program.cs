@@ -43,8 +43,19 @@ internal static partial class Program
     private static int Run(DesktopOptions options)
     {
         var paths = DesktopPaths.Resolve(options.DataDir);
-        Directory.CreateDirectory(paths.DataFolder);
+        DataFile.CreatePrivateFolder(paths.DataFolder);
         Log.OpenFile(paths.LogFile);
+        // one game per data folder: a second copy would overwrite the first one's rooms and unlocks
+        using var folderLock = DataFolderLock.TryAcquire(paths.DataFolder);
+        if (folderLock == null)
+        {
+            var line = $"vestrilla: another copy of the game is already running on {paths.DataFolder}; this one ends.";
+            Console.Error.WriteLine(line);
+            Log.Echo = false;
+            Log.Write(line);
+            Log.OpenFile(null);
+            return 1;
+        }
         Log.Write($"Vestrilla starts; data in {paths.DataFolder}");
 
         var platform = new DesktopPlatform();

@@ -39,11 +39,11 @@ public class SettingsAndInputTests : IDisposable
         store.SetInt("k", 1);
         Assert.True(store.Save());
         var before = File.ReadAllText(path);
-        // The temporary file cannot be made: its name is taken by a folder.
-        Directory.CreateDirectory(path + ".tmp");
         store.SetInt("k", 2);
         var log = Log.Capture();
-        Assert.False(store.Save());
+        AtomicFile.FaultForTests = _ => new IOException("No space left on device");
+        try { Assert.False(store.Save()); }
+        finally { AtomicFile.FaultForTests = null; }
         Assert.Equal(before, File.ReadAllText(path));
         Assert.Equal(1, new SettingsStore(path).GetInt("k"));
         Assert.NotEmpty(log);
@@ -58,6 +58,62 @@ public class SettingsAndInputTests : IDisposable
         store.SetInt("k", 1);
         Assert.False(store.Save());
         Assert.Equal("x", File.ReadAllText(blocker));
+    }
+
+    // A key twice (an entry pasted twice): logged, the later value kept, the rest read as it stands.
+    [Theory]
+    [InlineData("""{"a":{"int":1},"a":{"int":2}}""", 2)]
+    [InlineData("""{"a":{"int":1},"b":{"string":"x"},"a":{"string":"later"},"a":{"int":7}}""", 7)]
+    public void ARepeatedKeyIsLoggedAndTheLaterValueKept(string content, int a)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, content);
+        var log = Log.Capture();
+        var store = new SettingsStore(path);
+        Assert.Equal(a, store.GetInt("a"));
+        Assert.Contains(log, l => l.Contains("damaged") && l.Contains("\"a\""));
+        Assert.True(store.Save());
+        Assert.Equal(a, new SettingsStore(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFileOverAMegabyteIsDamaged()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, "{\"a\":{\"string\":\"" + new string('x', SettingsStore.MaxFileLength) + "\"}}");
+        var log = Log.Capture();
+        var store = new SettingsStore(path);
+        Assert.False(store.HasKey("a"));
+        Assert.Contains(log, l => l.Contains("damaged"));
+    }
+
+    // A file the system will not let us read (held by another program, not an ordinary file) may hold the
+    // player's unlocks: it is left as it is and never saved over.
+    [Theory]
+    [InlineData("locked")]
+    [InlineData("fifo")]
+    public void AFileThatCannotBeReadIsNeverSavedOver(string how)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        FileStream? holder = null;
+        if (how == "fifo") Assert.True(Fifo.Make(path));
+        else
+        {
+            File.WriteAllText(path, """{"M03_05":{"int":0}}""");
+            holder = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        try
+        {
+            var log = Log.Capture();
+            var store = new SettingsStore(path);
+            Assert.True(store.Unreadable, how);
+            Assert.Contains(log, l => l.StartsWith("The settings file cannot be read"));
+            store.SetInt("M03_05", 1);
+            Assert.False(store.Save());
+        }
+        finally { holder?.Dispose(); }
+        if (how == "locked") Assert.Equal(0, new SettingsStore(path).GetInt("M03_05", 9));
+        else Assert.Equal(DataFileKind.Special, DataFile.KindOf(path));
     }
 
     [Theory]

@@ -81,7 +81,7 @@ public class RoomSaveLoadTests
         Assert.Equal(made.ID, back.saveFurnitureList.Single().ID);
         Assert.True(back.saveFurnitureList[0].bMove); // still sliding: saved at the button's position
         Assert.Equal((2f, 4.5f), (back.saveFurnitureList[0].LocationX, back.saveFurnitureList[0].LocationY));
-        Assert.False(File.Exists(RoomFileOf(f, 3) + ".tmp"));
+        Assert.Empty(Directory.GetFiles(f.Host.DataFolder, "*.tmp"));
     }
 
     [Fact]
@@ -93,12 +93,11 @@ public class RoomSaveLoadTests
         var before = File.ReadAllBytes(RoomFileOf(f, 1));
 
         f.Create(RoomFixture.Floor, -2);
-        Directory.CreateDirectory(RoomFileOf(f, 1) + ".tmp"); // something squats on the temporary file's name
-        Assert.False(f.Room.Save());
+        using (FullDisk.For("rd1.dat")) Assert.False(f.Room.Save());
         Assert.Equal(before, File.ReadAllBytes(RoomFileOf(f, 1)));
         Assert.Contains(f.Log, l => l.StartsWith("The room could not be saved", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(f.Host.DataFolder, "*.tmp"));
 
-        Directory.Delete(RoomFileOf(f, 1) + ".tmp");
         Assert.True(f.Room.Save());
         using var s = File.OpenRead(RoomFileOf(f, 1));
         Assert.Equal(2, RoomFile.Read(s).saveFurnitureList.Count);
@@ -228,7 +227,7 @@ public class RoomSaveFailureTests
         using var game = new EditorGame(1024, 768, room: 3);
         string roomFile = Path.Combine(game.Host.DataFolder, "rd3.dat");
         var thumb = Path.Combine(game.Host.DataFolder, "VavuDarezER", "room3.png");
-        Directory.CreateDirectory(roomFile + ".tmp"); // the room file cannot be written
+        using var full = FullDisk.For("rd3.dat"); // the room file cannot be written
 
         game.Host.Host.NotifyPause(true);
         Assert.True(File.Exists(thumb));

@@ -140,7 +140,7 @@ public class RoomSelectTests
         using var run = AtRooms();
         var file = Data(run, "CAPTURE/doll_house.png");
         File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
-        Directory.CreateDirectory(file + ".tmp"); // the write beside the file cannot happen
+        using var full = FullDisk.For("doll_house.png");
         var log = Log.Capture();
         run.ClickUi("btnCamera");
         run.Host.StepSeconds(0.5);

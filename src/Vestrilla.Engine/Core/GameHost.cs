@@ -29,7 +29,7 @@ public sealed class GameHost
     {
         Platform = platform;
         DataFolder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
+        DataFile.CreatePrivateFolder(dataFolder);
         ScreenWidth = width;
         ScreenHeight = height;
         ScreenDpi = dpi;

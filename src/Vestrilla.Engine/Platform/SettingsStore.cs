@@ -46,6 +46,12 @@ public sealed class SettingsStore
     public bool Save()
     {
         if (_path == null) return true;
+        if (Unreadable)
+        {
+            if (!_toldUnreadable) Log.Write("The settings are not saved: their file could not be read and is left as it is.");
+            _toldUnreadable = true;
+            return false;
+        }
         var root = new JsonObject();
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -60,7 +66,7 @@ public sealed class SettingsStore
         try
         {
             var dir = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) DataFile.CreatePrivateFolder(dir);
             AtomicFile.WriteAllBytes(_path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             return true;
         }
@@ -71,23 +77,56 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>A settings file is a few kilobytes; a longer one is damaged.</summary>
+    public const int MaxFileLength = 1 << 20;
+
+    /// <summary>
+    /// Set when the file was there but the system would not let us read it (no access, locked, a disk error, not
+    /// an ordinary file): the values in it may be the player's unlocks, so the store never writes over it.
+    /// </summary>
+    public bool Unreadable { get; private set; }
+
+    private bool _toldUnreadable;
+
     private void Read(string path)
     {
-        if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node is not JsonObject root) throw new JsonException("not an object");
-            foreach (var (key, entry) in root)
+            bytes = DataFile.ReadAllBytes(path, MaxFileLength);
+        }
+        catch (FileNotFoundException) { return; }
+        catch (DirectoryNotFoundException) { return; }
+        catch (InvalidDataException e)
+        {
+            Log.Write($"The settings file is damaged and was read as empty: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unreadable = true;
+            Log.Write($"The settings file cannot be read and is left as it is; settings are not saved this time: {e.Message}");
+            return;
+        }
+        try
+        {
+            // JsonDocument keeps a repeated key (a line pasted twice) as it stands; the later value wins, as when
+            // a setting is set twice
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (entry is not JsonObject e) continue;
-                if (e["int"] is JsonValue iv && iv.TryGetValue(out int i)) _values[key] = i;
-                else if (e["float"] is JsonValue fv && fv.TryGetValue(out string? fs) &&
-                         float.TryParse(fs, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) _values[key] = f;
-                else if (e["string"] is JsonValue sv && sv.TryGetValue(out string? s)) _values[key] = s;
+                if (!seen.Add(entry.Name)) Log.Write($"The settings file is damaged: \"{entry.Name}\" is there twice; the later value is kept.");
+                if (entry.Value.ValueKind != JsonValueKind.Object) continue;
+                var e = entry.Value;
+                if (e.TryGetProperty("int", out var iv) && iv.ValueKind == JsonValueKind.Number && iv.TryGetInt32(out int i)) _values[entry.Name] = i;
+                else if (e.TryGetProperty("float", out var fv) && fv.ValueKind == JsonValueKind.String &&
+                         float.TryParse(fv.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) _values[entry.Name] = f;
+                else if (e.TryGetProperty("string", out var sv) && sv.ValueKind == JsonValueKind.String) _values[entry.Name] = sv.GetString()!;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
             _values.Clear();
             Log.Write($"The settings file is damaged and was read as empty: {e.Message}");

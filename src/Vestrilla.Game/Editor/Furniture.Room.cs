@@ -30,7 +30,7 @@ public partial class Furniture
         {
             using var bytes = new MemoryStream();
             RoomFile.Write(bytes, data);
-            AtomicFile.WriteAllBytes(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), flushToDisk: true);
+            AtomicFile.WriteAllBytes(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)

@@ -1,0 +1,98 @@
+using System.Runtime.InteropServices;
+
+namespace Vestrilla.Engine;
+
+/// <summary>What stands at a path, as far as reading it as data goes.</summary>
+public enum DataFileKind
+{
+    /// <summary>Nothing.</summary>
+    Missing,
+    /// <summary>An ordinary file (a link to one counts as one).</summary>
+    Regular,
+    /// <summary>A folder.</summary>
+    Directory,
+    /// <summary>A FIFO, a device, a socket: opening one may wait for ever or read without end.</summary>
+    Special,
+}
+
+/// <summary>
+/// Reads the game's own files (rooms, settings, pictures, fonts) defensively: only an ordinary file is opened,
+/// never a FIFO or a device that would stall the game, and never more than the caller's limit is read.
+/// </summary>
+public static partial class DataFile
+{
+    /// <summary>What stands at <paramref name="path"/> (links followed).</summary>
+    public static DataFileKind KindOf(string path)
+    {
+        if (OperatingSystem.IsLinux()) return LinuxKind(path);
+        if (Directory.Exists(path)) return DataFileKind.Directory;
+        if (!File.Exists(path)) return DataFileKind.Missing;
+        return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? DataFileKind.Special : DataFileKind.Regular;
+    }
+
+    /// <summary>
+    /// The bytes of the ordinary file at <paramref name="path"/>. Throws <see cref="FileNotFoundException"/> when
+    /// there is none, <see cref="IOException"/> for a folder or a special file (not opened at all) and for the
+    /// errors of reading, <see cref="UnauthorizedAccessException"/> without access, and
+    /// <see cref="InvalidDataException"/> when the file is longer than <paramref name="maxLength"/>.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxLength)
+    {
+        switch (KindOf(path))
+        {
+            case DataFileKind.Missing: throw new FileNotFoundException($"there is no file \"{Path.GetFileName(path)}\"", path);
+            case DataFileKind.Directory: throw new IOException($"\"{Path.GetFileName(path)}\" is a folder, not a file");
+            case DataFileKind.Special: throw new IOException($"\"{Path.GetFileName(path)}\" is not an ordinary file");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long length = stream.Length;
+        if (length > maxLength) throw new InvalidDataException($"\"{Path.GetFileName(path)}\" is {length} bytes, more than {maxLength}");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Creates a folder (and its missing parents) that only its owner may read, where the system has
+    /// such permissions; a folder that exists keeps its own.</summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    // statx(2): one layout on every Linux architecture, unlike stat(2). The file type is in stx_mode at byte 28.
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 0x1;
+    private const int StatxSize = 256;
+    private const int ModeOffset = 28;
+    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000;
+    private const int ENOENT = 2, ENOTDIR = 20;
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+
+    private static unsafe DataFileKind LinuxKind(string path)
+    {
+        byte* buffer = stackalloc byte[StatxSize];
+        int rc;
+        try { rc = Statx(AtFdCwd, Path.GetFullPath(path), 0, StatxType, buffer); }
+        catch (EntryPointNotFoundException) { return FallbackKind(path); }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is ENOENT or ENOTDIR) return DataFileKind.Missing;
+            if (errno == 38 /* ENOSYS: an old kernel */) return FallbackKind(path);
+            throw new IOException($"\"{Path.GetFileName(path)}\" cannot be examined: {Marshal.GetPInvokeErrorMessage(errno)}");
+        }
+        int type = *(ushort*)(buffer + ModeOffset) & TypeMask;
+        return type switch
+        {
+            TypeRegular => DataFileKind.Regular,
+            TypeDirectory => DataFileKind.Directory,
+            _ => DataFileKind.Special,
+        };
+    }
+
+    private static DataFileKind FallbackKind(string path) =>
+        Directory.Exists(path) ? DataFileKind.Directory : File.Exists(path) ? DataFileKind.Regular : DataFileKind.Missing;
+}
