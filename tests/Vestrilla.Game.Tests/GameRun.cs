@@ -18,10 +18,10 @@ internal sealed class GameRun : IDisposable
     public List<string> Lines { get; private set; }
     public string Gallery { get; }
 
-    public GameRun(string firstScene = SceneNames.Splash, bool withNativeSide = true, int width = 1920, int height = 1080)
+    public GameRun(string firstScene = SceneNames.Splash, bool withNativeSide = true, int width = 1920, int height = 1080, string dataFolder = null)
     {
         Log.Echo = false;
-        Host = new HeadlessHost(width, height);
+        Host = new HeadlessHost(width, height, dataFolder);
         Shipped.UseConfig();
         Gallery = Path.Combine(Host.DataFolder, "gallery");
         Directory.CreateDirectory(Gallery);

@@ -64,7 +64,8 @@ public class DailyRewards : Component
     }
 
     /// <summary>One step with the current <see cref="nagrada"/>: writes the record with today's date, updates the
-    /// dolls' catalogue flags and the panel's doll pictures, and shows the panel.</summary>
+    /// dolls' catalogue flags, unlocks the stored flags of the dolls won so far (saved at once), updates the panel's
+    /// doll pictures, and shows the panel.</summary>
     public void Nagrada()
     {
         // The doll pictures are looked up first: a panel without them fails the step before anything is written.
@@ -79,6 +80,8 @@ public class DailyRewards : Component
         var today = Today;
         Write(today.Year, today.Month, today.Day, nagrada);
         MenuItems.ReturnDollImage();
+        UnlockWonDolls(nagrada);
+        SettingsStore.Current.Save();
 
         var sprites = Resources.LoadAllSprites(SpriteSheet);
         for (int j = 2; j <= 6; j++)
@@ -89,6 +92,17 @@ public class DailyRewards : Component
         }
 
         GetComponent<IDailyRewardsPanel>()?.showDailyRewards();
+    }
+
+    /// <summary>
+    /// The dolls won so far, "M01_02" up to "M01_0<paramref name="count"/>", get their stored lock flags set to
+    /// unlocked: the editor shows the stored flags, so the panel's "win a new doll" is kept. A flag is only ever
+    /// cleared here, never set, so a doll unlocked by a video stays unlocked whatever the count.
+    /// </summary>
+    internal static void UnlockWonDolls(int count)
+    {
+        for (int k = 2; k <= Math.Min(count, 6); k++)
+            SettingsStore.Current.SetInt("M01_0" + k.ToString(CultureInfo.InvariantCulture), 0);
     }
 
     /// <summary>Moves the stored date back by as many days as the stored count, so that the next menu start makes
