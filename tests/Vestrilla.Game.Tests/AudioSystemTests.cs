@@ -72,6 +72,33 @@ public class AudioSystemTests
         Assert.True(audio.BtnClick.IsPlaying);
     }
 
+    /// <summary>A sound device that notes the volume each voice starts at.</summary>
+    private sealed class StartVolumes : IAudioDevice
+    {
+        public readonly List<(AudioClip Clip, float Volume)> Started = new();
+        public object Play(AudioClip clip, float volume, bool loop) { Started.Add((clip, volume)); return new object(); }
+        public void Stop(object voice) { }
+        public void SetVolume(object voice, float volume) { }
+        public bool IsPlaying(object voice) => true;
+    }
+
+    [Theory]
+    [InlineData(null, AudioSystem.MusicVolume)]
+    [InlineData(1, AudioSystem.MusicVolume)]
+    [InlineData(0, 0f)]
+    public void TheMusicStartsAtTheStoredSwitchesVolumeNotAtTheScenesAndThenSilenced(int? stored, float startVolume)
+    {
+        using var state = new ProcessState();
+        using var h = new HeadlessHost();
+        var device = new StartVolumes();
+        h.Host.Audio = device;
+        if (stored is { } v) SettingsStore.Current.SetInt("MusicEnabled", v);
+        var audio = Start(h);
+        var music = Assert.Single(device.Started, s => s.Clip == audio.Loop01.Clip);
+        Assert.NotNull(music.Clip);
+        Assert.Equal(startVolume, music.Volume);
+    }
+
     [Fact]
     public void TheAudioObjectSurvivesSceneChangesAndRunsWithoutItsSounds()
     {

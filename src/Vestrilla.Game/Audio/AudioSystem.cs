@@ -67,13 +67,15 @@ public class AudioSystem : Component
         jacinaZvuka[1] = BtnClick?.Volume ?? 0;
         jacinaZvuka[2] = Delete?.Volume ?? 0;
         jacinaZvuka[3] = CameraClick?.Volume ?? 0;
-        if (Loop01 != null && !Loop01.IsPlaying) Loop01.Play();
 
+        // The stored switches first, then the music: started at the scene's volume and silenced a moment later,
+        // it would be heard for one mixing period when it is switched off.
         var store = SettingsStore.Current;
         if (store.HasKey(MusicKey)) MusicEnabled = store.GetInt(MusicKey) == 1;
         else { store.SetInt(MusicKey, 1); store.Save(); }
         if (store.HasKey(FXKey)) FXEnabled = store.GetInt(FXKey) == 1;
         else { store.SetInt(FXKey, 1); store.Save(); }
+        if (Loop01 != null && !Loop01.IsPlaying) Loop01.Play();
     }
 
     /// <summary>Music on or off; writing it switches the music and stores the switch.</summary>
