@@ -165,16 +165,47 @@ public class NativeServicesTests
     }
 
     [Fact]
-    public void ThePlacementActionOfTheLoadingSceneFinishesAMomentLater()
+    public void ThePlacementActionOfTheLoadingSceneFinishesOnTheNextFrame()
     {
         using var game = new Game();
         game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
         game.Host.Step();
         game.Cms.ShowAdInLoading();
-        game.Host.Step();
         Assert.Equal(SceneNames.Loading, SceneManager.ActiveScene);
-        game.Host.StepSeconds(1);
+        game.Host.Step();
         Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
+    }
+
+    [Fact]
+    public void TheReadyReportReachesABridgeMadeAfterTheStart()
+    {
+        bool wasReady = KorvantaCMS.cmsReady;
+        Log.Echo = false;
+        using var host = new HeadlessHost();
+        try
+        {
+            KorvantaCMS.cmsReady = false;
+            // as a run started in a screen of its own: that screen first, the bridge only after the splash
+            SceneManager.Register("screen", () => new GameObject("screen"));
+            SceneManager.Register("splash", () => new GameObject("bridge").AddComponent<KorvantaCMS>());
+            var services = new DesktopNativeServices((p, a) => true, () => null);
+            services.Attach(host.Host);
+            var lines = Log.Capture();
+            host.Start("screen");
+            host.Step(3);
+            Assert.False(KorvantaCMS.cmsReady);
+            SceneManager.LoadScene("splash");
+            host.Step(2);
+            Assert.True(KorvantaCMS.cmsReady);
+            Assert.Single(lines, "CMS je inicijalizovan :)");
+            host.Step(3);
+            Assert.Single(lines, "CMS je inicijalizovan :)"); // told once
+        }
+        finally
+        {
+            KorvantaCMS.cmsReady = wasReady;
+            NativeBridge.Install(null);
+        }
     }
 
     [Fact]

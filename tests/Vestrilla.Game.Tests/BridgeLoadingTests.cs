@@ -43,6 +43,27 @@ public class BridgeLoadingTests
         Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
     }
 
+    [Theory]
+    // the answer to a picture's "Save" arrives as the loading flow begins, or while its scene waits its second
+    [InlineData(0)]
+    [InlineData(30)]
+    public void AnAnswerToAnEarlierActionDoesNotEndTheLoadingFlowBeforeItsOwnActionStarts(int framesInLoading)
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Cms.ShowAd("Save");
+        game.Cms.InitializeLoading(SceneNames.RoomSelect, "Back", true);
+        game.Host.Step(1 + framesInLoading);
+        game.Answer("AdDidWait");
+        game.Host.Step();
+        Assert.Equal(SceneNames.Loading, SceneManager.ActiveScene);
+        Assert.True(game.Cms.NextShowAd);
+
+        game.Cms.ShowAdInLoading();
+        Assert.Equal(new[] { "startAction(Save)", "startAction(Back)" }, game.Side.ActivityCalls);
+        game.Answer("AdDidWait");
+        Assert.Equal(SceneNames.RoomSelect, SceneManager.ActiveScene);
+    }
+
     [Fact]
     public void AdDidWaitWithNothingPendingDoesNothingEvenTwice()
     {

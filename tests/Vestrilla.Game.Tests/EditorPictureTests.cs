@@ -146,9 +146,11 @@ public class EditorPictureTests
         game.Host.StepSeconds(0.5);
         Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
         Assert.Contains(game.Lines, l => l.StartsWith("The room picture cannot be written"));
-        // The back key still gets the player out of the waiting state.
-        game.Host.PressKey(KeyCode.Escape);
+        // No panel is waited for: the first back key leaves the room.
         Assert.False(game.Screen.bMenuShare);
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.StepSeconds(0.3);
+        Assert.Contains("loading", game.ScenesBuilt);
     }
 
     [Fact]

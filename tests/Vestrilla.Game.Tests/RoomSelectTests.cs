@@ -147,6 +147,10 @@ public class RoomSelectTests
         Assert.Contains(log, l => l.StartsWith("The house picture cannot be written"));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
         Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        // No panel is waited for: the first back key leaves for the menu.
+        Assert.False(run.Rooms.bMenuShare);
+        run.Escape();
+        run.WaitFor(SceneNames.Loading);
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public class SceneFlowTests
     [InlineData(SceneNames.Menu)]
     [InlineData(SceneNames.RoomSelect)]
     [InlineData(SceneNames.Editor)]
+    [InlineData(SceneNames.Loading)] // with no change pending it has nowhere else to go
     public void ARunStartedInAScreenShowsTheSplashThenTheMenuAndNeverTheSplashAgain(string first)
     {
         using var run = new GameRun(first);

@@ -10,22 +10,24 @@ public delegate bool ProcessStarter(string program, IReadOnlyList<string> argume
 /// <summary>
 /// The desktop's stand-in for the native services plugin, behind the object bridge. It speaks the plugin's
 /// contract: there are no third-party ads on the desktop, so placement actions simply finish (answering
-/// AdDidWait a moment later) and banners are unavailable; a rewarded video is an in-game card that rewards only
+/// AdDidWait on the next frame) and banners are unavailable; a rewarded video is an in-game card that rewards only
 /// when played to the end; the gallery is the user's pictures folder; sharing and the bug report go to the
 /// desktop's opener; there is no maker's server, so value requests are logged and never answered.
 /// Game time drives it (one tick per frame), so it runs the same without a window.
 /// </summary>
 public sealed class DesktopNativeServices : INativeSide
 {
-    /// <summary>Seconds after which a placement action is over.</summary>
-    public const float ActionSeconds = 0.3f;
-
     /// <summary>The Escape key, which cancels the card like its button does.</summary>
     private const int EscapeKey = 27;
 
     private readonly ProcessStarter _start;
     private readonly Func<string?> _gallery;
-    private readonly List<float> _actionsDue = new();
+    // Placement actions asked for and not yet answered: each is over on the frame after it was asked for, so the
+    // way back through the loading scene takes no longer than the scene's own wait.
+    private int _actionsDue;
+    // The plugin reports itself ready once the bridge object is there to hear it (a run that starts in a screen
+    // of its own makes that object only when it has gone round through the splash).
+    private bool _readyTold;
     private readonly Activity _activity = new();
 
     public DesktopNativeServices(ProcessStarter? start = null, Func<string?>? gallery = null)
@@ -40,24 +42,24 @@ public sealed class DesktopNativeServices : INativeSide
     /// <summary>Draws the card; none in tests.</summary>
     public RewardedVideoCardView? View { get; set; }
 
-    /// <summary>Installs the services for the host: ticks every frame, and the plugin reports itself ready.</summary>
+    /// <summary>Installs the services for the host: ticks every frame, and the plugin reports itself ready as soon
+    /// as the bridge object exists.</summary>
     public void Attach(GameHost host)
     {
         NativeBridge.Install(this);
         host.AddPreUpdate(Tick);
-        Answer(KorvantaPlugin.Callbacks.OnCMSReady, "true");
     }
 
-    /// <summary>One frame: due placement actions finish, the card plays on or is cancelled.</summary>
+    /// <summary>One frame: the ready report once the bridge is there, the placement actions asked for before this
+    /// frame finish, the card plays on or is cancelled.</summary>
     public void Tick()
     {
-        float now = Time.TimeSinceStart;
-        for (int i = 0; i < _actionsDue.Count; i++)
+        if (!_readyTold && KorvantaCMS.Instance != null)
         {
-            if (_actionsDue[i] > now + 1e-6f) continue;
-            _actionsDue.RemoveAt(i--);
-            Answer(KorvantaPlugin.Callbacks.AdDidWait, "");
+            _readyTold = true;
+            Answer(KorvantaPlugin.Callbacks.OnCMSReady, "true");
         }
+        for (; _actionsDue > 0; _actionsDue--) Answer(KorvantaPlugin.Callbacks.AdDidWait, "");
 
         if (Card == null) return;
         if (CancelPressed()) Card.Cancel();
@@ -119,7 +121,7 @@ public sealed class DesktopNativeServices : INativeSide
             case KorvantaPlugin.Methods.ShowKorvantaCMSInterstitial:
                 break;
             case KorvantaPlugin.Methods.StartAction:
-                _actionsDue.Add(Time.TimeSinceStart + ActionSeconds);
+                _actionsDue++;
                 break;
             case KorvantaPlugin.Methods.IsActionLoaded:
                 Answer(KorvantaPlugin.Callbacks.IsActionLoadedResult, KorvantaPlugin.NotReady + KorvantaPlugin.FieldSeparator + Text(args, 0));

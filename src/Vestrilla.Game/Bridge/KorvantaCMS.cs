@@ -33,6 +33,10 @@ public class KorvantaCMS : Component
 
     private string nextAction = "";
     private bool nextShowAd;
+    // The loading scene has started its placement action and waits for the answer to it. An AdDidWait that comes
+    // before (the answer to an action a screen started a moment earlier, say the "Save" of a picture) is not the
+    // loading flow's and must not end it early.
+    private bool awaitingAd;
     private string statusText;
     private string optionID;
     private string fieldID;
@@ -214,6 +218,7 @@ public class KorvantaCMS : Component
         nextScene = scene;
         nextAction = action;
         nextShowAd = showAd;
+        awaitingAd = false;
         SceneManager.LoadScene(SceneNames.Loading);
     }
 
@@ -226,7 +231,11 @@ public class KorvantaCMS : Component
     {
         if (nextShowAd)
         {
-            if (StartAction(nextAction)) return;
+            if (StartAction(nextAction))
+            {
+                awaitingAd = true;
+                return;
+            }
             nextShowAd = false;
         }
         SceneManager.LoadScene(nextScene);
@@ -259,8 +268,9 @@ public class KorvantaCMS : Component
 
     public void AdDidWait()
     {
-        if (!nextShowAd) return;
+        if (!nextShowAd || !awaitingAd) return;
         nextShowAd = false;
+        awaitingAd = false;
         SceneManager.LoadScene(nextScene);
         nextScene = "";
         nextAction = "";

@@ -122,6 +122,7 @@ public class CaptureCam : Component
         {
             // Without its file the picture cannot be shared or saved: the capture ends here.
             Log.Write("The room picture cannot be written: " + e.Message);
+            GameObject.Find("Main Camera")?.GetComponent<Interfejs>()?.CaptureFailed();
             yield break;
         }
         GameObject.Find("Main Camera").GetComponent<Interfejs>().Captured(tw, th, picture);

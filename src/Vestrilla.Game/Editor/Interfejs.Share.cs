@@ -32,6 +32,10 @@ public partial class Interfejs
         KorvantaCMS.Instance.ShowAd("Photo");
     }
 
+    /// <summary>The picture could not be written: no panel will open, so none is waited for any more and the back
+    /// key acts at once again.</summary>
+    public void CaptureFailed() => bMenuShare = false;
+
     /// <summary>The picture is written: the share panel shows it.</summary>
     public void Captured(int tw, int th, Picture texture)
     {

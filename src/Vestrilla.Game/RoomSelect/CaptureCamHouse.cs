@@ -69,6 +69,7 @@ public class CaptureCamHouse : Component
         {
             // Without its file the picture cannot be shown, shared or saved: the capture ends here.
             Log.Write("The house picture cannot be written: " + e.Message);
+            GameObject.Find("Main Camera")?.GetComponent<RoomSelect>()?.CaptureFailed();
             yield break;
         }
         GameObject.Find("Main Camera").GetComponent<RoomSelect>().Captured();

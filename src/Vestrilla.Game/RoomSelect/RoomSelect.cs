@@ -202,6 +202,10 @@ public class RoomSelect : Component
         image.Color = White;
     }
 
+    /// <summary>The house picture could not be written: no panel will open, so none is waited for any more and the
+    /// back key acts at once again.</summary>
+    public void CaptureFailed() => bMenuShare = false;
+
     public void btnSendCick()
     {
         PlayClick();
