@@ -62,7 +62,6 @@ public class NativeServicesTests
         public void Dispose()
         {
             NativeBridge.Install(null);
-            Input.TurnOnUserInteraction();
             Host.Dispose();
         }
     }
@@ -253,8 +252,8 @@ public class NativeServicesTests
         try
         {
             File.WriteAllText(config, """{ "supportAddress": "help desk+vestrilla@studio.example" }""");
-            GameConfig.FilePath = config;
             using var game = new Game();
+            GameConfig.FilePath = config;
             game.Cms.ReportABug();
             var start = Assert.Single(game.Started);
             Assert.Equal("xdg-open", start.Program);
@@ -262,7 +261,6 @@ public class NativeServicesTests
         }
         finally
         {
-            GameConfig.FilePath = null;
             File.Delete(config);
         }
     }

@@ -1,3 +1,3 @@
-// The engine and the game keep process-wide state (the running host, the catalogue, static switches), so the
-// tests of one assembly run one after another.
+// The engine keeps one running host per process (the game's run state hangs off it), so the tests of one
+// assembly run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

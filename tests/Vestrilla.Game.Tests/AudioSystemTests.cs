@@ -102,8 +102,7 @@ public class AudioSystemTests
     [Fact]
     public void TheAudioObjectSurvivesSceneChangesAndRunsWithoutItsSounds()
     {
-        using var state = new ProcessState();
-        Resources.AssetsRoot = Path.Combine(Path.GetTempPath(), "vestrilla-no-assets-" + Guid.NewGuid().ToString("N"));
+        using var noAssets = new AssetsSwap(Path.Combine(Path.GetTempPath(), "vestrilla-no-assets-" + Guid.NewGuid().ToString("N")));
         using var h = new HeadlessHost();
         var audio = Start(h);
         Assert.Equal(new AudioClip?[] { null, null, null, null },

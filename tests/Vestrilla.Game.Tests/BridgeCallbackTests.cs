@@ -102,7 +102,6 @@ public class BridgeCallbackTests
         Assert.True(KorvantaCMS.cmsReady);
         game.Answer("onCMSReady", "false");
         Assert.False(KorvantaCMS.cmsReady);
-        KorvantaCMS.bannerReady = false;
         game.Answer("BannerAlert", "Unavailable");
         Assert.False(KorvantaCMS.bannerReady);
         game.Answer("BannerAlert", "Ready");

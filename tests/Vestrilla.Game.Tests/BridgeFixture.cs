@@ -74,7 +74,6 @@ internal sealed class RecordingNativeSide : INativeSide
 internal sealed class BridgeGame : IDisposable
 {
     public const string SupportAddress = "bugs@vestrilla.example";
-    private readonly ProcessState _state = new();
     private readonly string _config;
 
     public HeadlessHost Host { get; } = new();
@@ -122,6 +121,5 @@ internal sealed class BridgeGame : IDisposable
     {
         NativeBridge.Install(null);
         Host.Dispose();
-        _state.Dispose();
     }
 }

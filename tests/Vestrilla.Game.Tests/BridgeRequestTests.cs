@@ -161,7 +161,6 @@ public class BridgeRequestTests
         }
         finally
         {
-            GameConfig.FilePath = null;
             File.Delete(file);
         }
     }

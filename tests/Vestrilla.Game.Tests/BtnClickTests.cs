@@ -14,13 +14,11 @@ public sealed class BtnClickTests : IDisposable
 
     private readonly HeadlessHost _host = new(1280, 720);
     private readonly List<string> _clicks = new();
-    private readonly List<OnBtnClickEventHandler> _subscribed = new();
     private GameObject _a = null!, _b = null!;
     private BtnClick _ctrl = null!;
 
     public BtnClickTests()
     {
-        Input.TurnOnUserInteraction();
         Input.Install(_host.Host);
         SceneManager.Register("s", () =>
         {
@@ -48,19 +46,12 @@ public sealed class BtnClickTests : IDisposable
         return go;
     }
 
-    private void Subscribe(OnBtnClickEventHandler h)
-    {
-        BtnClick.OnBtnClick += h;
-        _subscribed.Add(h);
-    }
+    private static void Subscribe(OnBtnClickEventHandler h) => BtnClick.OnBtnClick += h;
 
     private void Record(GameObject b) => _clicks.Add(b.Name);
 
     public void Dispose()
     {
-        foreach (var h in _subscribed) BtnClick.OnBtnClick -= h;
-        BtnClick.bEnabled = true;
-        Input.TurnOnUserInteraction();
         _host.Dispose();
     }
 

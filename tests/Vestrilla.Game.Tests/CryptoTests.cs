@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Vestrilla.Engine;
 using Vestrilla.Game;
 
 namespace Vestrilla.Game.Tests;
@@ -6,11 +7,11 @@ namespace Vestrilla.Game.Tests;
 public sealed class CryptoTests : IDisposable
 {
     private const string Password = "lozin";
-    private readonly ProcessState _state = new();
+    private readonly HeadlessHost _host = new();
 
     public CryptoTests() => Shipped.UseConfig();
 
-    public void Dispose() => _state.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("DailyRewards:2024_3_7_2@")]
@@ -91,7 +92,7 @@ public sealed class CryptoTests : IDisposable
     public static TheoryData<string> Damaged()
     {
         byte[] good;
-        using (new ProcessState())
+        using (new HeadlessHost())
         {
             Shipped.UseConfig();
             good = Convert.FromBase64String(Crypto.EncryptStringAES("DailyRewards:2024_3_7_2@", Password));

@@ -5,10 +5,7 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class DailyRewardsTests : IDisposable
 {
-    private readonly ProcessState _state = new();
     private readonly HeadlessHost _host = new(1280, 720);
-    private readonly Func<DateTime> _clock = DailyRewards.Clock;
-    private readonly Dictionary<string, MenuItemData> _catalogue = MenuItems.mitd;
     private DateTime _now = new(2024, 3, 7, 10, 30, 0);
     private Panel _panel = null!;
     private DailyRewards _rewards = null!;
@@ -32,9 +29,8 @@ public sealed class DailyRewardsTests : IDisposable
     public DailyRewardsTests()
     {
         Shipped.UseConfig();
-        DailyRewards.nagrada = 1;
         DailyRewards.Clock = () => _now;
-        // The shared catalogue stays as it is; the doll flags are the doll-of-the-day tests' subject.
+        // An empty catalogue: the doll flags are the doll-of-the-day tests' subject.
         MenuItems.mitd = new Dictionary<string, MenuItemData>();
         SceneManager.Register(SceneNames.Menu, () =>
         {
@@ -52,11 +48,7 @@ public sealed class DailyRewardsTests : IDisposable
 
     public void Dispose()
     {
-        DailyRewards.Clock = _clock;
-        DailyRewards.nagrada = 1;
-        MenuItems.mitd = _catalogue;
         _host.Dispose();
-        _state.Dispose();
     }
 
     private static string Password => GameConfig.Get(GameConfig.StorePassword, "");

@@ -10,7 +10,6 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 internal sealed class EditorGame : IDisposable
 {
-    private readonly ProcessState _state = new();
     public HeadlessHost Host { get; }
     public RecordingNativeSide Side { get; }
     public List<string> Lines { get; private set; }
@@ -20,14 +19,12 @@ internal sealed class EditorGame : IDisposable
     {
         Log.Echo = false;
         Host = new HeadlessHost(width, height, dataFolder);
-        Input.TurnOnUserInteraction();
         Input.Install(Host.Host);
         Side = nativeSide ? new RecordingNativeSide { GalleryFolder = Path.Combine(Host.DataFolder, "gallery") } : null;
         if (Side != null) Directory.CreateDirectory(Side.GalleryFolder);
         NativeBridge.Install(Side);
         Interfejs.bSplash = splashDone;
         Interfejs.SelectedRoom = room;
-        Interfejs.Now = () => DateTime.Now;
         foreach (var name in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect, SceneNames.Menu })
         {
             string n = name;
@@ -106,9 +103,7 @@ internal sealed class EditorGame : IDisposable
 
     public void Dispose()
     {
-        Input.TurnOnUserInteraction();
         NativeBridge.Install(null);
         Host.Dispose();
-        _state.Dispose();
     }
 }

@@ -5,14 +5,14 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class GameConfigTests : IDisposable
 {
-    private readonly ProcessState _state = new();
+    private readonly HeadlessHost _host = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vestrilla-config-" + Guid.NewGuid().ToString("N"));
 
     public GameConfigTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        _state.Dispose();
+        _host.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

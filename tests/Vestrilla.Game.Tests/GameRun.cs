@@ -6,13 +6,12 @@ namespace Vestrilla.Game.Tests;
 
 /// <summary>
 /// The whole game on the headless host: the real scenes of <see cref="GameSetup"/>, a recording native side that
-/// never answers on its own (tests answer with <see cref="Answer"/>), the shipped configuration, and fresh
-/// process-wide switches. Clicks go through the real pointer: press buttons by their world position, UI buttons by
-/// their place on the canvas.
+/// never answers on its own (tests answer with <see cref="Answer"/>), the shipped configuration, and the fresh run
+/// state a new host brings. Clicks go through the real pointer: press buttons by their world position, UI buttons
+/// by their place on the canvas.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private readonly ProcessState _state = new();
     public HeadlessHost Host { get; }
     public RecordingNativeSide Side { get; }
     public List<string> Lines { get; private set; }
@@ -27,12 +26,6 @@ internal sealed class GameRun : IDisposable
         Directory.CreateDirectory(Gallery);
         Side = withNativeSide ? new RecordingNativeSide { GalleryFolder = Gallery } : null;
         NativeBridge.Install(Side);
-        GlavniMeni.bSplash = false;
-        RoomSelect.bSplash = false;
-        Interfejs.bSplash = false;
-        Interfejs.SelectedRoom = 0;
-        BtnClick.bEnabled = true;
-        DailyRewards.nagrada = 1;
         DailyRewards.Clock = () => new DateTime(2024, 3, 7, 10, 0, 0);
         RoomSelect.Clock = () => new DateTime(2024, 3, 7, 9, 5, 7);
         Lines = Log.Capture();
@@ -110,15 +103,7 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        // Destroying the objects ends the screens' subscriptions to the press buttons' event, which outlives hosts.
-        foreach (var go in Host.Host.AllObjects.ToArray())
-            if (go.Transform.Parent == null) GameObject.Destroy(go);
         NativeBridge.Install(null);
-        GameConfig.FilePath = null;
-        // The daily reward rewrites the dolls' lock flags in the catalogue: later tests get it fresh.
-        MenuItems.mitd.Clear();
-        DailyRewards.nagrada = 1;
         Host.Dispose();
-        _state.Dispose();
     }
 }

@@ -6,7 +6,6 @@ namespace Vestrilla.Game.Tests;
 public sealed class InAppReviewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly Func<ReviewManager> _original = InAppReview.CreateReviewManager;
     private InAppReview _review = null!;
 
     /// <summary>A store that answers a request after a few frames.</summary>
@@ -41,7 +40,6 @@ public sealed class InAppReviewTests : IDisposable
 
     public void Dispose()
     {
-        InAppReview.CreateReviewManager = _original;
         _host.Dispose();
     }
 

@@ -3,9 +3,13 @@ using Vestrilla.Game;
 
 namespace Vestrilla.Game.Tests;
 
-public class MenuItemsTests
+public sealed class MenuItemsTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
+
     public MenuItemsTests() => _ = new MenuItems();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TheCatalogueHoldsAllEntriesInTableOrder()
@@ -139,7 +143,6 @@ public class MenuItemsTests
     [Fact]
     public void LocksAreWrittenOnceFromTheCatalogueAndAnUnlockSticks()
     {
-        using var h = new HeadlessHost();
         var store = SettingsStore.Current;
         var menu = new MenuItems();
         store.SetInt("M02_06", 7); // a key that already has a value keeps it, whatever it is

@@ -5,7 +5,6 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class PrivacyPolicyLoaderTests : IDisposable
 {
-    private readonly ProcessState _state = new();
     private readonly string _assets = Path.Combine(Path.GetTempPath(), "vestrilla-privacy-" + Guid.NewGuid().ToString("N"));
     private readonly string _originalAssets = Resources.AssetsRoot;
     private readonly HeadlessHost _host = new();
@@ -50,10 +49,8 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
 
     public void Dispose()
     {
-        PrivacyPolicyLoader.instance = null!;
         Resources.AssetsRoot = _originalAssets;
         _host.Dispose();
-        _state.Dispose();
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
 

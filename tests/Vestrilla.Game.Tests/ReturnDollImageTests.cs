@@ -4,22 +4,9 @@ namespace Vestrilla.Game.Tests;
 
 public sealed class ReturnDollImageTests : IDisposable
 {
-    private readonly Dictionary<string, MenuItemData> _catalogue = MenuItems.mitd;
-    private readonly Dictionary<string, bool> _locks;
+    private readonly Vestrilla.Engine.HeadlessHost _host = new();
 
-    public ReturnDollImageTests()
-    {
-        // The catalogue is shared by the whole run: remember the dolls' flags to put them back.
-        _ = new MenuItems();
-        _locks = MenuItems.mitd.Where(p => p.Key.StartsWith("M01_0", StringComparison.Ordinal)).ToDictionary(p => p.Key, p => p.Value.Locked);
-    }
-
-    public void Dispose()
-    {
-        MenuItems.mitd = _catalogue;
-        foreach (var (key, locked) in _locks) MenuItems.mitd[key].Locked = locked;
-        DailyRewards.nagrada = 1;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(-1, "", "LLLLL")]
@@ -56,7 +43,6 @@ public sealed class ReturnDollImageTests : IDisposable
     [Fact]
     public void NoStoredLockFlagChanges()
     {
-        using var host = new Vestrilla.Engine.HeadlessHost();
         _ = new MenuItems();
         DailyRewards.nagrada = 6;
         MenuItems.ReturnDollImage();

@@ -10,7 +10,6 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 internal sealed class RoomFixture : IDisposable
 {
-    private readonly ProcessState _state = new();
     // A catalogue entry of each placement class, and the template name it loads.
     public const string Floor = "M02_09", Wall = "M02_14", WallNoMid = "M02_01", WallAndFloor = "M01_01", Ceiling = "M02_44";
     public static readonly string[] Templates = { "M02_09", "M02_14", "9_26", "M01_01", "M02_44" };
@@ -120,7 +119,6 @@ internal sealed class RoomFixture : IDisposable
     {
         Host.Dispose();
         Resources.AssetsRoot = _previousRoot;
-        _state.Dispose();
         try { Directory.Delete(_assets, recursive: true); } catch (IOException) { /* left behind in the temp folder */ }
     }
 }

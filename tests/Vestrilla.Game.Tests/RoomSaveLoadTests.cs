@@ -26,8 +26,6 @@ public class RoomSaveLoadTests
     [Fact]
     public void ASavedRoomComesBackAtRestWithNewNamesAndRanksFromItsDepths()
     {
-        using var state = new ProcessState();
-        IDcounter = 0;
         using var f = WithFile(File3Items());
         var items = f.Room.furnitureList;
         Assert.Equal(new[] { "0*M02_09", "1*M02_14", "2*M02_44" }, items.Select(i => i.ID));

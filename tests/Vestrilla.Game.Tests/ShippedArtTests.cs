@@ -13,20 +13,21 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 public sealed class ShippedArtTests : IDisposable
 {
-    private readonly ProcessState _state = new();
+    private readonly HeadlessHost _host = new();
+    private readonly AssetsSwap _assets = new(Shipped.Assets);
     private static readonly string[] IconSheets =
     {
         "MenuItems/ikone", "MenuItems/update1", "MenuItems/ikone 2", "MenuItems/ikone-3", "MenuItems/ikone-4",
         "MenuItems/ikone-5", "MenuItems/ikone-6", "MenuItems/ikone-7", "MenuItems/ikone-13", "MenuItems/ik",
     };
 
-    public ShippedArtTests()
-    {
-        _ = new MenuItems();
-        Res.AssetsRoot = Shipped.Assets;
-    }
+    public ShippedArtTests() => _ = new MenuItems();
 
-    public void Dispose() => _state.Dispose();
+    public void Dispose()
+    {
+        _assets.Dispose();
+        _host.Dispose();
+    }
 
     private static IEnumerable<KeyValuePair<string, MenuItemData>> Group(int from, int to) =>
         MenuItems.mitd.Where(p => int.Parse(p.Key.AsSpan(1, 2)) is var g && g >= from && g <= to);

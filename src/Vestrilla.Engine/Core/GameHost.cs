@@ -59,6 +59,10 @@ public sealed class GameHost
     /// <summary>The audio device the sources play on; silent when there is none.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>The game's own state for this run: one object the game puts here on first use and finds again.
+    /// A new host starts without one, so nothing the game keeps outlives its host. The engine never reads it.</summary>
+    public object? GameState { get; set; }
+
     internal readonly List<GameObject> Objects = new();
     internal readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal);
     internal readonly RoutineScheduler Routines;

@@ -55,26 +55,20 @@ public class KorvantaCMS : Component
 
     // ----- Static fields -----
 
-    private static KorvantaCMS instance;
-    private static GameHost instanceHost; // the game the cached bridge belongs to
-
     /// <summary>Written by <see cref="onCMSReady"/>; nothing in the game reads it.</summary>
-    public static bool cmsReady;
+    public static bool cmsReady { get => GameState.Current.cmsReady; set => GameState.Current.cmsReady = value; }
 
     /// <summary>Written by <see cref="BannerAlert"/>; nothing in the game reads it.</summary>
-    public static bool bannerReady;
+    public static bool bannerReady { get => GameState.Current.bannerReady; set => GameState.Current.bannerReady = value; }
 
     /// <summary>The bridge object: found on first use (and again once it is gone), never created.</summary>
     public static KorvantaCMS Instance
     {
         get
         {
-            if (instance == null || instance.GameObject.IsDestroyed || !ReferenceEquals(instanceHost, GameHost.Current))
-            {
-                instance = GameObject.FindObjectOfType<KorvantaCMS>();
-                instanceHost = GameHost.Current;
-            }
-            return instance;
+            var state = GameState.Current;
+            if (state.cms == null || state.cms.GameObject.IsDestroyed) state.cms = GameObject.FindObjectOfType<KorvantaCMS>();
+            return state.cms;
         }
     }
 

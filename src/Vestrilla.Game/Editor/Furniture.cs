@@ -37,7 +37,7 @@ public partial class Furniture : Component
     /// <summary>The floor picture.</summary>
     public GameObject floorEdit;
     /// <summary>Number of the next item instance; counts every instance made in the process, never reset.</summary>
-    public static int IDcounter = 0;
+    public static int IDcounter { get => GameState.Current.idCounter; set => GameState.Current.idCounter = value; }
     /// <summary>Depth step per rank: a resting item stands at z = stepZ x RBZ.</summary>
     public float stepZ = -0.1f;
     /// <summary>Catalogue key of the wall tiles in use; empty while none was chosen.</summary>

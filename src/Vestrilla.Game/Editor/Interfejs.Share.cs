@@ -13,10 +13,10 @@ public partial class Interfejs
     public const string MsgShareError = "PROBLEM WITH SHARING PICTURE.";
 
     /// <summary>The clock of the gallery file names; tests set it.</summary>
-    internal static Func<DateTime> Now = () => DateTime.Now;
+    internal static Func<DateTime> Now { get => GameState.Current.editorNow; set => GameState.Current.editorNow = value; }
 
     /// <summary>The largest box, in canvas units, the picture is fitted into on the share panel.</summary>
-    internal static Vector2 CapturedBox = new Vector2(1000, 560);
+    internal static readonly Vector2 CapturedBox = new Vector2(1000, 560);
 
     static string CapturePath => Application.PersistentDataPath + "/CAPTURE/room.png";
 

@@ -39,13 +39,13 @@ public partial class Interfejs : Component, IRewardedItemScreen
     public bool bMenuInfo;
     public Label txtInfo;
     public AudioSystem audio;
-    // SelectedRoom (process-wide) lives in Interfejs.SelectedRoom.cs.
+    // SelectedRoom (kept for the run) lives in Interfejs.SelectedRoom.cs.
     public Sprite[] ItemiSprites;
     public List<GameObject> itemButtons = new List<GameObject>();
     public List<GameObject> nativeButtons = new List<GameObject>();
     public GameObject nativeHolder;
     /// <summary>The editor scene's splash guard: false until the splash has run in this process.</summary>
-    public static bool bSplash;
+    public static bool bSplash { get => GameState.Current.editorSplash; set => GameState.Current.editorSplash = value; }
 
     /// <summary>Icon colour of a locked item: grey and translucent.</summary>
     public static readonly Color LockedColor = new Color(200 / 255f, 200 / 255f, 200 / 255f, 150 / 255f);

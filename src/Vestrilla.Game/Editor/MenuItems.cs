@@ -4,7 +4,7 @@ using Vestrilla.Engine;
 namespace Vestrilla.Game;
 
 /// <summary>
-/// The item catalogue: 415 entries in eight groups, kept for the life of the process in <see cref="mitd"/>, and the
+/// The item catalogue: 415 entries in eight groups, kept for the run in <see cref="mitd"/> (in the run's <see cref="GameState"/>), and the
 /// lock flags seeded from it. Instances hold no state; making one fills the catalogue the first time.
 /// The class is partial: the daily reward adds its doll-of-the-day operation in a file of its own.
 /// </summary>
@@ -14,7 +14,7 @@ public partial class MenuItems
     /// The catalogue, catalogue key ("M03_05") to its entry. Entries are only ever added, so enumeration follows
     /// the table order. Entries are shared: every lookup of a key gives the same object.
     /// </summary>
-    public static Dictionary<string, MenuItemData> mitd = new Dictionary<string, MenuItemData>();
+    public static Dictionary<string, MenuItemData> mitd { get => GameState.Current.mitd; set => GameState.Current.mitd = value; }
 
     /// <summary>Fills the catalogue if it is still empty.</summary>
     public MenuItems()

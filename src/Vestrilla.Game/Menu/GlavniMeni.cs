@@ -32,7 +32,7 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public Vector2 hidePos = new(10000, 10000);
 
     /// <summary>The menu's splash guard: false until the run has passed through the splash screen.</summary>
-    public static bool bSplash;
+    public static bool bSplash { get => GameState.Current.menuSplash; set => GameState.Current.menuSplash = value; }
 
     /// <summary>The settings key of the alerts switch.</summary>
     public const string MusicAlertKey = "MusicAlert";

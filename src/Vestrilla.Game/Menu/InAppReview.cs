@@ -13,7 +13,7 @@ public class InAppReview : Component
     private ReviewManager _reviewManager;
 
     /// <summary>Makes the review interface for each request; the desktop's has no store behind it.</summary>
-    public static Func<ReviewManager> CreateReviewManager = () => new ReviewManager();
+    public static Func<ReviewManager> CreateReviewManager { get => GameState.Current.createReviewManager; set => GameState.Current.createReviewManager = value; }
 
     public void StartReview() => StartCoroutine(Review());
 

@@ -13,7 +13,7 @@ namespace Vestrilla.Game;
 public class PrivacyPolicyLoader : Component
 {
     /// <summary>The loader made last.</summary>
-    public static PrivacyPolicyLoader instance;
+    public static PrivacyPolicyLoader instance { get => GameState.Current.privacyPolicyLoader; set => GameState.Current.privacyPolicyLoader = value; }
 
     public CanvasGroup privacyPanel;
     public Label privacyPolicyTitleText;

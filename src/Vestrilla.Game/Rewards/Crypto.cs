@@ -16,19 +16,18 @@ public static class Crypto
     private const int Iterations = 1000;
     private const int KeyBytes = 256 / 8;
 
-    /// <summary>The salt, read once from the configuration when the codec is first used. A configuration
+    /// <summary>The salt, read once a run from the configuration when the codec is first used. A configuration
     /// without one makes that use fail and the next use read again.</summary>
-    private static byte[] _salt;
-
     private static byte[] Salt
     {
         get
         {
-            if (_salt != null) return _salt;
+            var state = GameState.Current;
+            if (state.salt != null) return state.salt;
             var salt = GameConfig.Get(GameConfig.StoreSalt, "");
             if (string.IsNullOrEmpty(salt))
                 throw new InvalidOperationException("The protected store has no salt in the configuration (\"storeSalt\").");
-            return _salt = Encoding.ASCII.GetBytes(salt);
+            return state.salt = Encoding.ASCII.GetBytes(salt);
         }
     }
 

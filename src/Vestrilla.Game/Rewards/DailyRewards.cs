@@ -14,13 +14,13 @@ public class DailyRewards : Component
 {
     /// <summary>The day count: 1 in a fresh process, read from the record on every menu start; 7 in memory once
     /// every reward has been given.</summary>
-    public static int nagrada = 1;
+    public static int nagrada { get => GameState.Current.nagrada; set => GameState.Current.nagrada = value; }
 
     /// <summary>The rest of the protected store behind the record.</summary>
     public string data = "";
 
     /// <summary>The local clock; tests move it from day to day.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
+    public static Func<DateTime> Clock { get => GameState.Current.dailyRewardsClock; set => GameState.Current.dailyRewardsClock = value; }
 
     internal const string StoreKey = "data";
     internal const string Marker = "DailyRewards:";

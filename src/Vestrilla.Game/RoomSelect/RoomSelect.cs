@@ -26,10 +26,10 @@ public class RoomSelect : Component
     public AudioSystem audio;
 
     /// <summary>This screen's splash guard: false until the run has passed through the splash screen.</summary>
-    public static bool bSplash;
+    public static bool bSplash { get => GameState.Current.roomSelectSplash; set => GameState.Current.roomSelectSplash = value; }
 
     /// <summary>The clock of the picture's time stamp; tests set it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
+    public static Func<DateTime> Clock { get => GameState.Current.roomSelectClock; set => GameState.Current.roomSelectClock = value; }
 
     public const int RoomCount = 4;
     private static readonly Color White = new(1, 1, 1, 1);

@@ -30,12 +30,16 @@ public class BtnClick : Component
     public GameObject LevoDole;
     public GameObject DesnoDole;
 
-    /// <summary>The switch of every press button; true at process start and whenever a scene's controller starts.</summary>
-    public static bool bEnabled = true;
+    /// <summary>The switch of every press button; true at the start of a run and whenever a scene's controller starts.</summary>
+    public static bool bEnabled { get => GameState.Current.btnEnabled; set => GameState.Current.btnEnabled = value; }
 
     /// <summary>A press button was clicked. Handlers run in the order they subscribed; a subscription outlives
     /// scene changes, so a screen unsubscribes before it leaves.</summary>
-    public static event OnBtnClickEventHandler OnBtnClick;
+    public static event OnBtnClickEventHandler OnBtnClick
+    {
+        add => GameState.Current.onBtnClick += value;
+        remove => GameState.Current.onBtnClick -= value;
+    }
 
     internal const string ButtonTag = "button";
     internal const string DownParameter = "bBtnDown";
@@ -68,7 +72,8 @@ public class BtnClick : Component
     public override void Update()
     {
         StartPos();
-        if (OnBtnClick == null || !bEnabled || cam == null)
+        var state = GameState.Current;
+        if (state.onBtnClick == null || !state.btnEnabled || cam == null)
         {
             pritisnutoDugme = null;
             return;
@@ -93,7 +98,7 @@ public class BtnClick : Component
             var hit = Physics2D.OverlapPoint(PointerInWorld());
             try
             {
-                if (hit != null && ReferenceEquals(hit.GameObject.Transform.Parent?.GameObject, pressed)) OnBtnClick?.Invoke(pressed);
+                if (hit != null && ReferenceEquals(hit.GameObject.Transform.Parent?.GameObject, pressed)) state.onBtnClick?.Invoke(pressed);
             }
             finally
             {

@@ -26,17 +26,23 @@ public static class GameConfig
     public const string StoreSalt = "storeSalt";
     public const string StorePassword = "storePassword";
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, string> _values;
-    private static string _path;
-
     /// <summary>The file read: "config.json" in the assets folder unless set (tests point it elsewhere).
-    /// Setting it forgets what was read.</summary>
+    /// Setting it forgets what was read. What was read is kept for the run.</summary>
     public static string FilePath
     {
-        get { lock (Gate) return _path ?? Path.Combine(Resources.AssetsRoot, "config.json"); }
-        set { lock (Gate) { _path = value; _values = null; } }
+        get
+        {
+            var state = GameState.Current;
+            lock (state.configGate) return state.configPath ?? DefaultPath;
+        }
+        set
+        {
+            var state = GameState.Current;
+            lock (state.configGate) { state.configPath = value; state.configValues = null; }
+        }
     }
+
+    private static string DefaultPath => Path.Combine(Resources.AssetsRoot, "config.json");
 
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static string Get(string key, string defaultValue)
@@ -51,14 +57,16 @@ public static class GameConfig
     /// <summary>Forgets what was read; the next query reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) _values = null;
+        var state = GameState.Current;
+        lock (state.configGate) state.configValues = null;
     }
 
     private static Dictionary<string, string> Values()
     {
-        lock (Gate)
+        var state = GameState.Current;
+        lock (state.configGate)
         {
-            return _values ??= Read(_path ?? Path.Combine(Resources.AssetsRoot, "config.json"));
+            return state.configValues ??= Read(state.configPath ?? DefaultPath);
         }
     }
 

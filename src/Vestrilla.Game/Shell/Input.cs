@@ -14,41 +14,40 @@ namespace Vestrilla.Game;
 public static class Input
 {
     /// <summary>The pointer in screen pixels (bottom-left origin); <see cref="outsite"/> while interaction is off.</summary>
-    public static Vector3 mousePosition;
+    public static Vector3 mousePosition { get => GameState.Current.mousePosition; set => GameState.Current.mousePosition = value; }
 
     /// <summary>Touches this frame; 0 while interaction is off.</summary>
-    public static int touchCount;
+    public static int touchCount { get => GameState.Current.touchCount; set => GameState.Current.touchCount = value; }
 
     /// <summary>The touches of this frame; none while interaction is off.</summary>
-    public static Touch[] touches = Array.Empty<Touch>();
+    public static Touch[] touches { get => GameState.Current.touches; set => GameState.Current.touches = value; }
 
     /// <summary>Device acceleration; a desktop has none and reads zero.</summary>
-    public static Vector3 acceleration;
+    public static Vector3 acceleration { get => GameState.Current.acceleration; set => GameState.Current.acceleration = value; }
 
-    public static DeviceOrientation deviceOrientation;
+    public static DeviceOrientation deviceOrientation { get => GameState.Current.deviceOrientation; set => GameState.Current.deviceOrientation = value; }
 
     /// <summary>The platform's multi-touch setting, copied when the wrapper is installed.</summary>
-    public static bool multiTouchEnabled;
+    public static bool multiTouchEnabled { get => GameState.Current.multiTouchEnabled; set => GameState.Current.multiTouchEnabled = value; }
 
     /// <summary>True while user interaction is switched off.</summary>
-    public static bool overRideNeeded;
+    public static bool overRideNeeded { get => GameState.Current.overRideNeeded; set => GameState.Current.overRideNeeded = value; }
 
     /// <summary>The UI event system that was current when interaction was switched off.</summary>
-    public static EventSystem last;
+    public static EventSystem last { get => GameState.Current.last; set => GameState.Current.last = value; }
 
     /// <summary>Where the pointer is parked while interaction is off.</summary>
     public static readonly Vector3 outsite = new(-55555f, 555555f, 55555f);
-
-    private static GameHost _installedOn;
 
     /// <summary>Registers the per-frame refresh with the host; call it once per host before the first scene is
     /// built, ahead of every other pre-update hook. A second call for the same host does nothing.</summary>
     public static void Install(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (ReferenceEquals(_installedOn, host)) return;
-        _installedOn = host;
-        multiTouchEnabled = host.Platform.TouchSupported;
+        var state = GameState.For(host);
+        if (state.inputInstalled) return;
+        state.inputInstalled = true;
+        state.multiTouchEnabled = host.Platform.TouchSupported;
         host.AddPreUpdate(Refresh);
     }
 
