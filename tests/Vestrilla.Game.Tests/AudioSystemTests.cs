@@ -88,7 +88,6 @@ public class AudioSystemTests
     [InlineData(0, 0f)]
     public void TheMusicStartsAtTheStoredSwitchesVolumeNotAtTheScenesAndThenSilenced(int? stored, float startVolume)
     {
-        using var state = new ProcessState();
         using var h = new HeadlessHost();
         var device = new StartVolumes();
         h.Host.Audio = device;

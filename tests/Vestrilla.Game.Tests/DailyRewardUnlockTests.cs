@@ -48,7 +48,6 @@ public sealed class DailyRewardUnlockTests
     [InlineData(7, "01010", "00000")]
     public void The_step_clears_the_stored_flags_of_the_dolls_won_and_sets_none(int day, string before, string after)
     {
-        using var state = new ProcessState();
         using var host = new HeadlessHost();
         var store = SettingsStore.Current;
         for (int k = 2; k <= 6; k++) store.SetInt("M01_0" + k, before[k - 2] - '0');
