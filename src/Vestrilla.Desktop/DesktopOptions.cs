@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool FullScreen { get; private set; }
+    /// <summary>True when <c>--size</c> was given (it wins over the size the window had last time).</summary>
+    public bool SizeGiven { get; private set; }
     /// <summary>The folder holding both the data and the settings (null: the desktop's usual folders).</summary>
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = DefaultScene;
@@ -80,7 +82,7 @@ public sealed class DesktopOptions
 
             switch (name)
             {
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--fullscreen": NoValue(); o.FullScreen = true; break;
                 case "--data-dir":
                 {

@@ -77,6 +77,8 @@ internal static partial class Program
                 Width = options.Width,
                 Height = options.Height,
                 FullScreen = options.FullScreen,
+                SizeGiven = options.SizeGiven,
+                RememberWindow = !options.FixedFrameTime,
                 FixedFrameTime = options.FixedFrameTime,
                 Uncapped = options.Uncapped,
                 MaxFrames = options.Frames,

@@ -3,10 +3,35 @@ using Vestrilla.Engine;
 
 namespace Vestrilla.Engine.MonoGame;
 
-/// <summary>MonoGame keys as the engine's key codes (Escape 27, letters their lower-case character codes).</summary>
+/// <summary>SDL's and MonoGame's key codes as the engine's key codes (Escape 27, letters their lower-case character
+/// codes).</summary>
 public static class KeyMap
 {
-    /// <summary>The engine code of a key, or -1 for keys the game has no code for.</summary>
+    // SDL marks the keys that type no character with this bit on their scan code
+    private const int ScanBit = 1 << 30;
+
+    /// <summary>The engine code of an SDL key code, or -1 for keys the game has no code for.</summary>
+    public static int FromSdl(int sym)
+    {
+        if (sym is >= 'a' and <= 'z' or >= '0' and <= '9') return sym;
+        if (sym is >= ScanBit + 58 and <= ScanBit + 69) return KeyCode.F1 + (sym - ScanBit - 58);
+        return sym switch
+        {
+            27 => KeyCode.Escape,
+            8 => KeyCode.Backspace,
+            9 => KeyCode.Tab,
+            13 or ScanBit + 88 => KeyCode.Return, // the main Enter and the keypad's
+            32 => KeyCode.Space,
+            ScanBit + 82 => KeyCode.UpArrow,
+            ScanBit + 81 => KeyCode.DownArrow,
+            ScanBit + 80 => KeyCode.LeftArrow,
+            ScanBit + 79 => KeyCode.RightArrow,
+            _ => -1,
+        };
+    }
+
+    /// <summary>The engine code of a MonoGame key (the keyboard read once a frame, when SDL's events cannot be
+    /// watched), or -1.</summary>
     public static int ToEngine(Keys key)
     {
         if (key is >= Keys.A and <= Keys.Z) return 'a' + (key - Keys.A);

@@ -31,6 +31,9 @@ public sealed class OpenAlAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>Silences every voice (or gives them back their sound) without touching their own volumes.</summary>
+    public void SetMuted(bool muted) => SoundEffect.MasterVolume = muted ? 0f : 1f;
+
     public object? Play(AudioClip clip, float volume, bool loop)
     {
         try

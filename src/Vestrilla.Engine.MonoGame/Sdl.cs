@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Vestrilla.Engine.MonoGame;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose: the display's density and whether the window is minimised.
-/// MonoGame ships SDL2 and loads it itself; we bind to the same library file.
+/// The few SDL calls MonoGame does not expose: the display's density, refresh rate and bounds, whether the window
+/// is minimised, its minimum size, the mouse capture and the event watch the input comes through. MonoGame ships
+/// SDL2 and loads it itself; we bind to the same library file.
 /// </summary>
 internal static class Sdl
 {
@@ -17,6 +18,27 @@ internal static class Sdl
     private delegate uint GetWindowFlagsFn(IntPtr window);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetWindowDisplayIndexFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void AddEventWatchFn(EventFilter filter, IntPtr userData);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int CaptureMouseFn(int enabled);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowMinimumSizeFn(IntPtr window, int w, int h);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetNumVideoDisplaysFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetDisplayBoundsFn(int display, out SdlRect rect);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetCurrentDisplayModeFn(int display, out SdlDisplayMode mode);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect { public int X, Y, W, H; }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode { public uint Format; public int W, H, RefreshRate; public IntPtr DriverData; }
 
     private static readonly Lazy<IntPtr> Library = new(LoadLibrary);
 
@@ -67,5 +89,49 @@ internal static class Sdl
     {
         var f = Flags.Value;
         return f != null && window != IntPtr.Zero && (f(window) & WindowMinimized) != 0;
+    }
+
+    /// <summary>Calls <paramref name="watch"/> with every event SDL queues, as it is queued (the caller keeps the
+    /// delegate alive). False when SDL cannot be reached.</summary>
+    public static bool AddEventWatch(EventFilter watch)
+    {
+        var add = Fn<AddEventWatchFn>("SDL_AddEventWatch");
+        if (add == null) return false;
+        add(watch, IntPtr.Zero);
+        return true;
+    }
+
+    /// <summary>Keeps the mouse reporting to the window while the pointer is outside it (a button is held).</summary>
+    public static void CaptureMouse(bool on) => Capture.Value?.Invoke(on ? 1 : 0);
+
+    private static readonly Lazy<CaptureMouseFn?> Capture = new(() => Fn<CaptureMouseFn>("SDL_CaptureMouse"));
+
+    /// <summary>The smallest size the player can make the window.</summary>
+    public static void SetMinimumSize(IntPtr window, int width, int height)
+    {
+        if (window != IntPtr.Zero) Fn<SetWindowMinimumSizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+    }
+
+    /// <summary>The bounds of every display, in desktop pixels (their usable part, without panels, when
+    /// <paramref name="usable"/>); empty when SDL does not say.</summary>
+    public static List<Engine.PixelRect> Displays(bool usable)
+    {
+        var list = new List<Engine.PixelRect>();
+        var count = Fn<GetNumVideoDisplaysFn>("SDL_GetNumVideoDisplays");
+        var bounds = Fn<GetDisplayBoundsFn>(usable ? "SDL_GetDisplayUsableBounds" : "SDL_GetDisplayBounds");
+        if (count == null || bounds == null) return list;
+        for (int i = 0, n = count(); i < n; i++)
+            if (bounds(i, out var r) == 0 && r.W > 0 && r.H > 0) list.Add(new Engine.PixelRect(r.X, r.Y, r.W, r.H));
+        return list;
+    }
+
+    /// <summary>The refresh rate of the display showing the window; null when it is not known.</summary>
+    public static int? RefreshRate(IntPtr window)
+    {
+        var mode = Fn<GetCurrentDisplayModeFn>("SDL_GetCurrentDisplayMode");
+        var index = Fn<GetWindowDisplayIndexFn>("SDL_GetWindowDisplayIndex");
+        if (mode == null) return null;
+        int display = index != null && window != IntPtr.Zero ? Math.Max(0, index(window)) : 0;
+        return mode(display, out var m) == 0 && m.RefreshRate is > 0 and < 1000 ? m.RefreshRate : null;
     }
 }

@@ -6,11 +6,19 @@ using Vestrilla.Engine;
 namespace Vestrilla.Engine.MonoGame;
 
 /// <summary>
-/// The game's window: a MonoGame DesktopGL game that runs a <see cref="GameHost"/>. Each Update samples the mouse
-/// and keyboard (or plays the input script) into an <see cref="InputFrame"/> and steps the host; each Draw composes
-/// the window's draw list and renders it on the GPU. Closing the window delivers the pause notice and then the quit
-/// notice; minimising pauses, restoring resumes; focus changes are passed on. F11 toggles fullscreen.
+/// The game's window: a MonoGame DesktopGL game that runs a <see cref="GameHost"/>. Each Update hands the host the
+/// mouse and key events that came since the last frame (or plays the input script) in an <see cref="InputFrame"/>
+/// and steps it; each Draw composes the window's draw list and renders it on the GPU; after the frame is shown the
+/// frame pacer waits for the next one when vsync does not. Closing the window delivers the pause notice and then
+/// the quit notice; minimising pauses, restoring resumes; focus changes are passed on. F11 and Alt+Enter toggle
+/// the full screen. The window opens where it was last time (<see cref="WindowMemory"/>).
 /// </summary>
+/// <remarks>
+/// Pacing: frames follow the display's refresh rate (60 Hz when it is not known); minimised the window draws
+/// <see cref="MinimizedHz"/> frames a second, and without the focus for <see cref="BackgroundAfterSeconds"/>
+/// <see cref="BackgroundHz"/> (runs driven by a script or a frame count keep their pace). <c>--uncapped</c> turns
+/// off both vsync and the pacer.
+/// </remarks>
 public sealed class WindowHost : Game
 {
     /// <summary>The longest frame the game is told about; a longer gap (a debugger stop, a drag of the window)
@@ -21,6 +29,13 @@ public sealed class WindowHost : Game
     /// <summary>Frames left out of the frame-rate report: the first ones include loading and compiling.</summary>
     public const int WarmUpFrames = 30;
 
+    /// <summary>Frames a second while the window is minimised, and while it has been without the focus for a while.</summary>
+    public const double MinimizedHz = 10, BackgroundHz = 20;
+    public const double BackgroundAfterSeconds = 5;
+
+    /// <summary>The settings key of the option that mutes the game while its window has no focus (1 on, 0 off).</summary>
+    public const string MuteWhenUnfocusedKey = "MuteWhenUnfocused";
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameHost _host;
     private readonly WindowHostOptions _options;
@@ -29,6 +44,17 @@ public sealed class WindowHost : Game
     private readonly ScriptRunner? _script;
     private readonly DrawList _frame = new();
     private readonly Stopwatch _clock = new();
+    private readonly InputQueue _queue = new();
+    private readonly SdlInput? _events;
+    private readonly SystemFrameClock _frameClock = new();
+    private readonly FramePacer? _pacer;
+    private readonly FrameTimes _times = new();
+    private PixelRect _windowed;
+    private (int X, int Y)? _startPosition;
+    private double _refreshHz = FramePacer.DefaultHz;
+    private double _lastFrameAt = double.NaN, _unfocusedSince;
+    private bool _focused = true, _pacedSinceUpdate, _muteUnfocused;
+    private OpenAlAudioDevice? _audio;
     private TimeSpan _warmedAt;
     private GpuRenderer? _renderer;
     private int _lastWheel;
@@ -44,22 +70,57 @@ public sealed class WindowHost : Game
         _options = options;
         _ready = ready;
         if (options.Script != null) _script = new ScriptRunner(options.Script);
+        else _events = new SdlInput(_queue);
+
+        var start = StartPlacement(options, host.Settings);
+        _startPosition = start.Position;
+        var firstDisplay = Sdl.Displays(usable: true).FirstOrDefault();
+        _windowed = new PixelRect(start.Position?.X ?? firstDisplay.X + (firstDisplay.Width - start.Width) / 2,
+            start.Position?.Y ?? firstDisplay.Y + (firstDisplay.Height - start.Height) / 2, start.Width, start.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            IsFullScreen = options.FullScreen,
+            PreferredBackBufferWidth = start.Width,
+            PreferredBackBufferHeight = start.Height,
+            IsFullScreen = start.FullScreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.Uncapped,
         };
-        IsFixedTimeStep = options.FixedFrameTime && !options.Uncapped;
-        TargetElapsedTime = TimeSpan.FromSeconds(FixedFrameSeconds);
+        // the frame pacer paces; MonoGame's own fixed step and its sleep while inactive would fight it
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        if (!options.Uncapped) _pacer = new FramePacer(_frameClock) { WatchVsync = true };
         IsMouseVisible = true;
         Window.Title = "Vestrilla";
         Window.AllowUserResizing = true;
+        Sdl.SetMinimumSize(Window.Handle, WindowMemory.MinWidth, WindowMemory.MinHeight);
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => _host.NotifyFocus(true);
-        Deactivated += (_, _) => _host.NotifyFocus(false);
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    /// <summary>The window this run opens: the command line's size and mode, else the stored ones when the run
+    /// remembers the window, else the first-run size (automated runs open at the command line's size or
+    /// 1280 x 720, so they give the same pictures on any display).</summary>
+    private static WindowStart StartPlacement(WindowHostOptions options, SettingsStore settings)
+    {
+        if (!options.RememberWindow)
+            return new WindowStart(options.Width, options.Height, null, options.FullScreen);
+        var displays = Sdl.Displays(usable: false);
+        var usable = Sdl.Displays(usable: true);
+        var first = usable.Count > 0 ? usable[0] : new PixelRect(0, 0, WindowMemory.PreferredWidth * 5 / 4, WindowMemory.PreferredHeight * 5 / 4);
+        var start = WindowMemory.Resolve(WindowMemory.Read(settings), options.SizeGiven ? (options.Width, options.Height) : null,
+            options.FullScreen, displays, first);
+        if (options.SizeGiven && (start.Width, start.Height) != (options.Width, options.Height))
+            Log.Write($"The window is at least {WindowMemory.MinWidth} x {WindowMemory.MinHeight}; it opens at {start.Width} x {start.Height}.");
+        return start;
+    }
+
+    private void OnFocus(bool focused)
+    {
+        _focused = focused;
+        if (!focused) _unfocusedSince = _frameClock.Now;
+        if (_muteUnfocused) _audio?.SetMuted(!focused);
+        _host.NotifyFocus(focused);
     }
 
     /// <summary>The GPU renderer (after the window is up).</summary>
@@ -73,7 +134,8 @@ public sealed class WindowHost : Game
     /// <summary>Ends the game after the current frame (Application.Quit, a script, --frames).</summary>
     public void RequestQuit() => _quitAsked = true;
 
-    /// <summary>Switches between a window and the full screen.</summary>
+    /// <summary>Switches between a window and the full screen; back from the full screen the window has the size
+    /// and place it had before.</summary>
     public void ToggleFullScreen()
     {
         _resizing = true;
@@ -81,21 +143,25 @@ public sealed class WindowHost : Game
         {
             if (!_graphics.IsFullScreen)
             {
+                _windowed = WindowBounds();
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
                 _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
             }
             else
             {
                 _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _options.Width;
-                _graphics.PreferredBackBufferHeight = _options.Height;
+                _graphics.PreferredBackBufferWidth = _windowed.Width;
+                _graphics.PreferredBackBufferHeight = _windowed.Height;
+                _graphics.ApplyChanges();
+                Window.Position = new Point(_windowed.X, _windowed.Y);
             }
-            _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
         SyncSize();
+        _refreshHz = Sdl.RefreshRate(Window.Handle) ?? FramePacer.DefaultHz;
         Log.Write(_graphics.IsFullScreen ? "The window fills the screen." : "The window is a window again.");
     }
 
@@ -104,6 +170,12 @@ public sealed class WindowHost : Game
         _renderer = new GpuRenderer(GraphicsDevice, new TextFonts(Path.Combine(Resources.AssetsRoot, "Fonts")));
         _host.Renderer = _renderer;
         _host.Audio = OpenAlAudioDevice.Open();
+        _audio = _host.Audio as OpenAlAudioDevice;
+        _muteUnfocused = _host.Settings.GetInt(MuteWhenUnfocusedKey) == 1;
+        if (_muteUnfocused && !IsActive) _audio?.SetMuted(true);
+        if (_startPosition is { } p && !_graphics.IsFullScreen) Window.Position = new Point(p.X, p.Y);
+        if (Sdl.RefreshRate(Window.Handle) is { } hz) _refreshHz = hz;
+        else Log.Write($"The display does not report its refresh rate; frames are paced at {FramePacer.DefaultHz:0} Hz.");
         var dpi = Sdl.DisplayDpi(Window.Handle);
         if (dpi is { } d) _host.ScreenDpi = d;
         else
@@ -144,6 +216,14 @@ public sealed class WindowHost : Game
     protected override void Update(GameTime gameTime)
     {
         if (_quitDone) return;
+        // a frame whose Draw was skipped is paced here instead
+        if (!_pacedSinceUpdate) Pace();
+        _pacedSinceUpdate = false;
+        double now = _frameClock.Now;
+        double elapsed = double.IsNaN(_lastFrameAt) ? FixedFrameSeconds : now - _lastFrameAt;
+        _lastFrameAt = now;
+        if (Frames >= WarmUpFrames && _pacer != null) _times.Add(elapsed, _pacer.Period);
+
         SyncSize();
         var minimized = Sdl.IsMinimized(Window.Handle);
         if (minimized != _minimized)
@@ -151,19 +231,28 @@ public sealed class WindowHost : Game
             _minimized = minimized;
             _host.NotifyPause(minimized);
         }
+        ChoosePace(now);
 
-        double dt = _options.FixedFrameTime ? FixedFrameSeconds : Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, MaxFrameSeconds);
+        double dt = _options.FixedFrameTime ? FixedFrameSeconds : Math.Clamp(elapsed, 0, MaxFrameSeconds);
+        int toggles = 0;
         if (_script != null)
         {
             _input.Scroll = 0;
             foreach (var path in _script.BeforeFrame(_input, dt, _host.ScreenHeight)) SaveScreenshot(path);
             if (_script.QuitRequested) { Quit(); return; }
         }
+        else if (_events is { Active: true } events)
+        {
+            _queue.Fill(_input, _host.ScreenHeight);
+            events.FollowButtons();
+            toggles = events.TakeAltEnter();
+        }
         else SampleDevices();
 
         bool f11 = _input.Keys.Contains(KeyCode.F11);
-        if (f11 && !_f11Held) ToggleFullScreen();
+        if (f11 && !_f11Held) toggles++;
         _f11Held = f11;
+        if (toggles % 2 == 1) ToggleFullScreen();
 
         _host.Step(dt, _input);
         Frames++;
@@ -187,6 +276,40 @@ public sealed class WindowHost : Game
             int code = KeyMap.ToEngine(k);
             if (code >= 0) _input.Keys.Add(code);
         }
+    }
+
+    /// <summary>The pacer's rate for this frame: the display's, or a slower one in the background.</summary>
+    private void ChoosePace(double now)
+    {
+        if (_pacer == null) return;
+        double hz = _refreshHz;
+        if (!_options.FixedFrameTime)
+        {
+            if (_minimized) hz = MinimizedHz;
+            else if (!_focused && now - _unfocusedSince >= BackgroundAfterSeconds) hz = BackgroundHz;
+        }
+        _pacer.SetRate(hz);
+        _pacer.WatchVsync = hz == _refreshHz;
+    }
+
+    private void Pace()
+    {
+        _pacer?.Wait();
+        _pacedSinceUpdate = true;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // after the frame is shown: the wait ends right before the next frame takes its input
+        Pace();
+    }
+
+    /// <summary>The window's client area on the desktop.</summary>
+    private PixelRect WindowBounds()
+    {
+        var b = Window.ClientBounds;
+        return new PixelRect(b.X, b.Y, b.Width, b.Height);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -240,7 +363,12 @@ public sealed class WindowHost : Game
         var seconds = (_clock.Elapsed - _warmedAt).TotalSeconds;
         long counted = Frames - WarmUpFrames;
         if (Frames > 2 * WarmUpFrames && seconds > 0)
+        {
             Log.Write($"Frames: {Frames}; {counted / seconds:0.0} fps over the last {counted}");
+            if (_times.Count > 0) Log.Write(_times.Summary());
+        }
+        if (_options.RememberWindow)
+            WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen ? _windowed : WindowBounds(), _graphics.IsFullScreen));
         _host.NotifyPause(true);
         _host.NotifyQuit();
     }
@@ -255,6 +383,7 @@ public sealed class WindowHost : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _frameClock.Dispose();
         base.UnloadContent();
     }
 }

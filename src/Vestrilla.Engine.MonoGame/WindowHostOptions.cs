@@ -9,6 +9,13 @@ public sealed class WindowHostOptions
     public int Height { get; set; } = 720;
     public bool FullScreen { get; set; }
 
+    /// <summary>The size was given on the command line: it wins over the stored one.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>The window opens where it was last time and is remembered at quit (off for automated runs, which
+    /// open at <see cref="Width"/> x <see cref="Height"/> wherever they run).</summary>
+    public bool RememberWindow { get; set; }
+
     /// <summary>Every frame lasts exactly 1/60 s of game time, whatever the machine's speed (scripts, --frames).</summary>
     public bool FixedFrameTime { get; set; }
 
