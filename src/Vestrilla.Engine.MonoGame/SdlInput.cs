@@ -13,17 +13,21 @@ internal sealed class SdlInput
 {
     private const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301;
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
-    private const byte FocusLost = 13;
+    private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Restored = 9, FocusLost = 13;
     private const int AltMask = 0x0300, WheelFlipped = 1;
 
     private readonly InputQueue _queue;
     // kept in a field: SDL holds only the function pointer
     private readonly Sdl.EventFilter _watch;
-    private bool _captured;
+    private readonly bool _feed;
+    private bool _captured, _exposed;
 
-    public SdlInput(InputQueue queue)
+    /// <summary>Watches SDL's events; the pointer and keys reach <paramref name="queue"/> when
+    /// <paramref name="feedInput"/> (not while a script plays the input).</summary>
+    public SdlInput(InputQueue queue, bool feedInput)
     {
         _queue = queue;
+        _feed = feedInput;
         _watch = OnEvent;
         Active = Sdl.AddEventWatch(_watch);
         if (!Active) Log.Write("SDL's event watch is not available; the mouse and keys are read once a frame.");
@@ -41,6 +45,14 @@ internal sealed class SdlInput
     }
 
     private int _altEnter;
+
+    /// <summary>True once after the window was shown, uncovered or resized: its picture must be drawn again.</summary>
+    public bool TakeExposed()
+    {
+        bool e = _exposed;
+        _exposed = false;
+        return e;
+    }
 
     /// <summary>Captures the mouse while a button is held and lets it go when none is.</summary>
     public void FollowButtons()
@@ -61,6 +73,14 @@ internal sealed class SdlInput
     private void Read(IntPtr e)
     {
         uint type = (uint)Marshal.ReadInt32(e, 0);
+        if (type == WindowEvent)
+        {
+            byte what = Marshal.ReadByte(e, 12);
+            if (what is Shown or Exposed or Resized or SizeChanged or Restored) _exposed = true;
+            if (what == FocusLost && _feed) _queue.ReleaseAll();
+            return;
+        }
+        if (!_feed) return;
         switch (type)
         {
             case MouseMotion:
@@ -87,9 +107,6 @@ internal sealed class SdlInput
                 _queue.KeyChanged(code, type == KeyDown);
                 break;
             }
-            case WindowEvent:
-                if (Marshal.ReadByte(e, 12) == FocusLost) _queue.ReleaseAll();
-                break;
         }
     }
 }

@@ -33,6 +33,9 @@ public sealed class WindowHost : Game
     public const double MinimizedHz = 10, BackgroundHz = 20;
     public const double BackgroundAfterSeconds = 5;
 
+    /// <summary>An unchanged frame is still drawn this often, in case the desktop lost the window's picture unsaid.</summary>
+    public const double RedrawSeconds = 1;
+
     /// <summary>The settings key of the option that mutes the game while its window has no focus (1 on, 0 off).</summary>
     public const string MuteWhenUnfocusedKey = "MuteWhenUnfocused";
 
@@ -43,9 +46,11 @@ public sealed class WindowHost : Game
     private readonly InputFrame _input = new();
     private readonly ScriptRunner? _script;
     private readonly DrawList _frame = new();
+    private readonly ShownFrame _shown = new();
+    private double _shownAt;
     private readonly Stopwatch _clock = new();
     private readonly InputQueue _queue = new();
-    private readonly SdlInput? _events;
+    private readonly SdlInput _events;
     private readonly SystemFrameClock _frameClock = new();
     private readonly FramePacer? _pacer;
     private readonly FrameTimes _times = new();
@@ -70,7 +75,7 @@ public sealed class WindowHost : Game
         _options = options;
         _ready = ready;
         if (options.Script != null) _script = new ScriptRunner(options.Script);
-        else _events = new SdlInput(_queue);
+        _events = new SdlInput(_queue, feedInput: _script == null);
 
         var start = StartPlacement(options, host.Settings);
         _startPosition = start.Position;
@@ -241,11 +246,11 @@ public sealed class WindowHost : Game
             foreach (var path in _script.BeforeFrame(_input, dt, _host.ScreenHeight)) SaveScreenshot(path);
             if (_script.QuitRequested) { Quit(); return; }
         }
-        else if (_events is { Active: true } events)
+        else if (_events.Active)
         {
             _queue.Fill(_input, _host.ScreenHeight);
-            events.FollowButtons();
-            toggles = events.TakeAltEnter();
+            _events.FollowButtons();
+            toggles = _events.TakeAltEnter();
         }
         else SampleDevices();
 
@@ -258,6 +263,7 @@ public sealed class WindowHost : Game
         Frames++;
         if (Frames == WarmUpFrames) _warmedAt = _clock.Elapsed;
         base.Update(gameTime);
+        ComposeOrSkip(now);
     }
 
     private void SampleDevices()
@@ -315,10 +321,23 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_quitDone || _renderer == null) return;
-        FrameComposer.ComposeWindow(_frame);
         _renderer.Draw(null, _frame);
+        _shown.Remember(_frame);
+        _shownAt = _frameClock.Now;
         base.Draw(gameTime);
-        if (_quitAsked || (_options.MaxFrames > 0 && Frames >= _options.MaxFrames)) Quit();
+        if (QuitDue) Quit();
+    }
+
+    private bool QuitDue => _quitAsked || (_options.MaxFrames > 0 && Frames >= _options.MaxFrames);
+
+    /// <summary>Composes the frame and skips drawing it when it would show what the window shows already.</summary>
+    private void ComposeOrSkip(double now)
+    {
+        FrameComposer.ComposeWindow(_frame);
+        if (_events.TakeExposed()) _shown.Forget();
+        if (!_shown.Same(_frame) || now - _shownAt >= RedrawSeconds) return;
+        SuppressDraw();
+        if (QuitDue) Quit();
     }
 
     /// <summary>The window's picture as it stands now, drawn offscreen at the window's size.</summary>

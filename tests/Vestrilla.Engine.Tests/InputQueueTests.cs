@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Engine.Tests;
+
+public class InputQueueTests
+{
+    private const int Height = 720;
+
+    /// <summary>
+    /// Adds the events of <paramref name="batches"/> ('|' between frames) and fills a frame after each batch, then
+    /// as many more as <paramref name="frames"/> asks for. D/U primary down/up, R/r secondary, K/k the key a,
+    /// X lets go of everything. Each frame reads as what it holds: P primary, S secondary, A the key, - nothing.
+    /// </summary>
+    private static List<string> Play(string batches, int frames)
+    {
+        var q = new InputQueue();
+        var frame = new InputFrame();
+        var held = new List<string>();
+        var parts = batches.Split('|');
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var c in f < parts.Length ? parts[f] : "")
+            {
+                switch (c)
+                {
+                    case 'D': q.ButtonChanged(0, true, 10, 10); break;
+                    case 'U': q.ButtonChanged(0, false, 10, 10); break;
+                    case 'R': q.ButtonChanged(1, true, 10, 10); break;
+                    case 'r': q.ButtonChanged(1, false, 10, 10); break;
+                    case 'K': q.KeyChanged('a', true); break;
+                    case 'k': q.KeyChanged('a', false); break;
+                    case 'X': q.ReleaseAll(); break;
+                }
+            }
+            q.Fill(frame, Height);
+            var s = (frame.Buttons[0] ? "P" : "") + (frame.Buttons[1] ? "S" : "") + (frame.Keys.Contains('a') ? "A" : "");
+            held.Add(s.Length == 0 ? "-" : s);
+        }
+        return held;
+    }
+
+    [Theory]
+    [InlineData("DU", "P -")]             // a press and release between two frames: a click over two frames
+    [InlineData("D|U", "P -")]            // an ordinary click
+    [InlineData("DUDU", "P - P -")]       // two quick clicks: four frames, none lost
+    [InlineData("KkK", "A - A")]          // a quick key tap, then a press
+    [InlineData("DRUr", "PS -")]          // two buttons change once each per frame
+    [InlineData("DKkU", "PA -")]          // the key's release waits a frame, and the button's waits behind it
+    [InlineData("DDU", "P -")]            // a repeated down changes nothing
+    [InlineData("U|D", "- P")]            // a release of a button not held changes nothing
+    [InlineData("DK|X", "PA -")]          // losing the focus lets go of what is held
+    [InlineData("DKX", "PA -")]           // ... also of what was pressed in the same frame
+    [InlineData("", "- -")]
+    public void DownsAndUpsReachTheFramesInOrderAndNoneIsLost(string events, string expected)
+    {
+        var frames = expected.Split(' ');
+        Assert.Equal(frames, Play(events, frames.Length));
+    }
+
+    [Fact]
+    public void EachFrameHasThePointerOfItsOwnEventsAndAHeldButtonFollowsThePointerOutsideTheWindow()
+    {
+        var q = new InputQueue();
+        var f = new InputFrame();
+        // pressed and released at different places within one frame: each frame shows its own event's place
+        q.ButtonChanged(0, true, 100, 200);
+        q.PointerMoved(150, 220);
+        q.ButtonChanged(0, false, 300, 400);
+        q.Fill(f, Height);
+        Assert.Equal((true, new Vector2(150, Height - 1 - 220)), (f.Buttons[0], f.Pointer));
+        q.Fill(f, Height);
+        Assert.Equal((false, new Vector2(300, Height - 1 - 400)), (f.Buttons[0], f.Pointer));
+
+        // held, the pointer is tracked past the window's edges; let go outside, it stays where it was let go
+        q.ButtonChanged(0, true, 640, 360);
+        q.PointerMoved(-40, 800);
+        q.Fill(f, Height);
+        Assert.Equal((true, new Vector2(-40, Height - 1 - 800)), (f.Buttons[0], f.Pointer));
+        q.ButtonChanged(0, false, -60, 900);
+        q.ReleaseAll();
+        q.Fill(f, Height);
+        q.Fill(f, Height);
+        Assert.Equal((false, new Vector2(-60, Height - 1 - 900)), (f.Buttons[0], f.Pointer));
+        Assert.Equal(0, q.Pending);
+    }
+
+    [Fact]
+    public void WheelNotchesAddUpPerFrameAndWaitBehindADeferredRelease()
+    {
+        var q = new InputQueue();
+        var f = new InputFrame();
+        q.WheelTurned(1);
+        q.WheelTurned(2);
+        q.Fill(f, Height);
+        Assert.Equal(3, f.Scroll);
+        q.Fill(f, Height);
+        Assert.Equal(0, f.Scroll);
+
+        q.ButtonChanged(0, true, 0, 0);
+        q.ButtonChanged(0, false, 0, 0);
+        q.WheelTurned(-1);
+        q.Fill(f, Height);
+        Assert.Equal((true, 0f), (f.Buttons[0], f.Scroll));
+        q.Fill(f, Height);
+        Assert.Equal((false, -1f), (f.Buttons[0], f.Scroll));
+    }
+
+    [Fact]
+    public void AFastMouseKeepsTheQueueShort()
+    {
+        var q = new InputQueue();
+        for (int i = 0; i < 10_000; i++) q.PointerMoved(i % 1280, i % 720);
+        q.ButtonChanged(0, true, 5, 5);
+        for (int i = 0; i < 10_000; i++) q.PointerMoved(i % 1280, 7);
+        Assert.Equal(3, q.Pending);
+        var f = new InputFrame();
+        q.Fill(f, Height);
+        Assert.Equal(new Vector2(9_999 % 1280, Height - 1 - 7), f.Pointer);
+    }
+}
