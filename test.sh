@@ -14,7 +14,14 @@ command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
 compgen -G '/usr/lib/*/libGL.so.1' >/dev/null || [ -e /usr/lib64/libGL.so.1 ] || [ -e /usr/lib/libGL.so.1 ] \
   || { command -v ldconfig >/dev/null 2>&1 && ldconfig -p | grep -q 'libGL.so.1'; } || need_pkgs+=(libgl1)
 
-if [ -z "${DISPLAY:-}" ] && [ ${#need_pkgs[@]} -gt 0 ]; then
+# the real-input window tests drive the pointer and keys through xdotool
+if ! command -v xdotool >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ]; then need_pkgs+=(xdotool)
+  else echo "test.sh: xdotool is missing, so the real-input window tests are skipped (sudo apt-get install xdotool)" >&2
+  fi
+fi
+
+if [ ${#need_pkgs[@]} -gt 0 ] && { [ -z "${DISPLAY:-}" ] || [ "$(id -u)" = 0 ]; }; then
   if [ "$(id -u)" = 0 ]; then
     echo "test.sh: installing ${need_pkgs[*]} for the virtual display"
     export DEBIAN_FRONTEND=noninteractive

@@ -44,7 +44,7 @@ public sealed class DesktopOptions
     public const string Usage =
         $"""
         Usage: ./run.sh [options]
-          --size WxH          window size in pixels (default 1280x720)
+          --size WxH          window size in pixels (default: as last time)
           --fullscreen        start full screen (F11 toggles)
           --data-dir DIR      keep rooms, pictures, the log and the settings in DIR
           --scene NAME        first scene (default "{DefaultScene}")

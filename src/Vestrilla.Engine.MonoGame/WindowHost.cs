@@ -124,7 +124,11 @@ public sealed class WindowHost : Game
     {
         _focused = focused;
         if (!focused) _unfocusedSince = _frameClock.Now;
-        if (_muteUnfocused) _audio?.SetMuted(!focused);
+        if (_muteUnfocused && _audio != null)
+        {
+            _audio.SetMuted(!focused);
+            Log.Write(focused ? "The window has the focus: the game is heard again." : "The window lost the focus: the game is muted until it comes back.");
+        }
         _host.NotifyFocus(focused);
     }
 

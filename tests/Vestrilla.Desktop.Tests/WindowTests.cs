@@ -190,10 +190,44 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The loudest sample of a WAV file (16-bit or float samples) from 0 to 1.</summary>
-    private static double WavPeak(byte[] b)
+    [WindowFact]
+    public void WithTheOptionOnTheGameIsSilentWhileItsWindowHasNoFocusAndItsSwitchesStayOn()
     {
-        int pos = 12, bits = 0;
+        // the window is given the focus and then loses it (to no window); the last second of sound is checked
+        double TailPeak(GameProcess game, int mute)
+        {
+            var wav = game.PathIn("out.wav");
+            var conf = game.PathIn("alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+            File.WriteAllText(game.PathIn("settings.json"), $"{{ \"MuteWhenUnfocused\": {{ \"int\": {mute} }} }}");
+            using var p = game.Start([], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && !game.LogLines.Any(l => l.Contains("dpi"))) Thread.Sleep(100);
+            Thread.Sleep(1000);
+            Assert.True(X11.Focus("Vestrilla"), "the game's window never appeared");
+            Thread.Sleep(300);
+            X11.Focus(null);
+            Thread.Sleep(2000);
+            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+            Assert.Equal(0, GameProcess.Finish(p, TimeSpan.FromSeconds(60)).ExitCode);
+            Assert.Equal(mute == 1, game.LogLines.Contains("The window lost the focus: the game is muted until it comes back."));
+            Assert.True(File.Exists(wav), "OpenAL wrote no sound file");
+            // the game's own switches are untouched: the music is still on in the settings
+            Assert.Equal(1, System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(game.PathIn("settings.json")))?["MusicEnabled"]?["int"]?.GetValue<int>());
+            return WavPeak(File.ReadAllBytes(wav), lastSeconds: 1);
+        }
+
+        using (var game = new GameProcess())
+            Assert.Equal(0, TailPeak(game, 1));
+        using (var game = new GameProcess())
+            Assert.True(TailPeak(game, 0) > 0.05, "the music gave no signal with the option off");
+    }
+
+    /// <summary>The loudest sample of a WAV file (16-bit or float samples) from 0 to 1, of the whole file or of its
+    /// last seconds.</summary>
+    private static double WavPeak(byte[] b, double lastSeconds = 0)
+    {
+        int pos = 12, bits = 0, rate = 0, channels = 1;
         bool isFloat = false;
         while (pos + 8 <= b.Length)
         {
@@ -204,6 +238,8 @@ public sealed class WindowTests(ITestOutputHelper output)
                 int tag = BitConverter.ToUInt16(b, body);
                 if (tag == 0xFFFE) tag = BitConverter.ToUInt16(b, body + 24); // the sub-format of an extensible header
                 bits = BitConverter.ToUInt16(b, body + 14);
+                channels = BitConverter.ToUInt16(b, body + 2);
+                rate = BitConverter.ToInt32(b, body + 4);
                 isFloat = tag == 3;
             }
             else if (id == "data")
@@ -212,7 +248,9 @@ public sealed class WindowTests(ITestOutputHelper output)
                 if (size <= 0) end = b.Length; // a writer that was stopped may leave the size unset
                 double peak = 0;
                 int step = bits / 8;
-                for (int i = body; i + step <= end; i += step)
+                int from = body;
+                if (lastSeconds > 0) from = Math.Max(body, end - (int)(lastSeconds * rate) * channels * step);
+                for (int i = from; i + step <= end; i += step)
                 {
                     double v = isFloat && bits == 32 ? BitConverter.ToSingle(b, i) : bits == 16 ? BitConverter.ToInt16(b, i) / 32768.0 : throw new InvalidDataException($"{bits}-bit samples");
                     peak = Math.Max(peak, Math.Abs(v));

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Vestrilla.Desktop.Tests;
 
 /// <summary>
-/// Just enough Xlib to act as a window manager would: find the game's window by its title and ask it to close
-/// (the WM_DELETE_WINDOW message a close button sends).
+/// Just enough Xlib to act as a window manager would: find the game's window by its title, give or take the
+/// keyboard focus, and ask it to close (the WM_DELETE_WINDOW message a close button sends).
 /// </summary>
 internal static class X11
 {
@@ -19,6 +19,25 @@ internal static class X11
     [DllImport(Lib)] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
     [DllImport(Lib)] private static extern int XSendEvent(IntPtr d, IntPtr w, bool propagate, IntPtr mask, byte[] ev);
     [DllImport(Lib)] private static extern int XFlush(IntPtr d);
+    [DllImport(Lib)] private static extern int XSetInputFocus(IntPtr d, IntPtr w, int revertTo, IntPtr time);
+    [DllImport(Lib)] private static extern int XSync(IntPtr d, bool discard);
+
+    /// <summary>Gives the keyboard focus to the first window titled <paramref name="title"/>, or (null) to no
+    /// window at all, as a window manager does when another window is chosen; false when there is no such window.</summary>
+    public static bool Focus(string? title)
+    {
+        var d = XOpenDisplay(null);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
+        try
+        {
+            var w = title == null ? IntPtr.Zero : Find(d, XDefaultRootWindow(d), title);
+            if (title != null && w == IntPtr.Zero) return false;
+            XSetInputFocus(d, w, 0, IntPtr.Zero); // RevertToNone, CurrentTime
+            XSync(d, false);
+            return true;
+        }
+        finally { XCloseDisplay(d); }
+    }
 
     /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none yet.</summary>
     public static bool CloseWindow(string title)
