@@ -100,6 +100,17 @@ public partial class Furniture : Component
     /// </summary>
     public bool CreateItem(string key, int menu, Vector3 location)
     {
+        // Every change is one step of the history: the room as it stood before goes into it.
+        var before = Capture(tilesOnly: menu is 7 or 8);
+        bool made = Create(key, menu, location);
+        if (made && (furnitureList.Count != (before.Items?.Length ?? furnitureList.Count) || WallSpName != before.Wall || FloorSpName != before.Floor
+            || !ReferenceEquals(PictureOf(wallEdit), before.WallPicture) || !ReferenceEquals(PictureOf(floorEdit), before.FloorPicture)))
+            History.Record(before);
+        return made;
+    }
+
+    private bool Create(string key, int menu, Vector3 location)
+    {
         if (key == null || !MenuItems.mitd.ContainsKey(key)) return false;
         var entry = MenuItems.mitd[key];
         if (menu == 8)
@@ -137,7 +148,7 @@ public partial class Furniture : Component
             roomPosition = entry.RoomPos,
         };
         furnitureList.Add(item);
-        DropItem(instance.Name, instance);
+        LetGo(instance.Name, instance);
         return true;
     }
 
@@ -161,23 +172,24 @@ public partial class Furniture : Component
     /// </summary>
     public void DropItem(string itemID, GameObject item)
     {
-        if (collDELETE != null && item != null)
+        // A drop on the delete target, or one somewhere else than where the item rested, is a change.
+        if (item != null && (OnDeleteTarget() || MovedFromRest(item))) History.Record(Capture(held: item));
+        LetGo(itemID, item);
+    }
+
+    private bool OnDeleteTarget()
+    {
+        if (collDELETE == null) return false;
+        var centre = collDELETE.Transform.Position;
+        return Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), collDELETE.Radius, Layers.Mask(Layers.Dropped)) != null;
+    }
+
+    private void LetGo(string itemID, GameObject item)
+    {
+        if (item != null && OnDeleteTarget())
         {
-            var centre = collDELETE.Transform.Position;
-            if (Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), collDELETE.Radius, Layers.Mask(Layers.Dropped)) != null)
-            {
-                string name = item.Name;
-                for (int i = furnitureList.Count - 1; i >= 0; i--)
-                {
-                    var entry = furnitureList[i];
-                    if (entry.ID != name) continue;
-                    furnitureList.RemoveAt(i);
-                    GameObject.Destroy(entry.Item);
-                    animDel?.SetTrigger("tDelete");
-                    audio?.PlayDelete();
-                }
-                return;
-            }
+            RemoveFromRoom(item.Name);
+            return;
         }
         if (item != null) item.Layer = Layers.Items;
         foreach (var entry in furnitureList)
