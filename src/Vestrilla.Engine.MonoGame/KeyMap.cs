@@ -48,6 +48,17 @@ public static class KeyMap
             Keys.Down => KeyCode.DownArrow,
             Keys.Left => KeyCode.LeftArrow,
             Keys.Right => KeyCode.RightArrow,
+            Keys.Delete => KeyCode.Delete,
+            Keys.Home => KeyCode.Home,
+            Keys.End => KeyCode.End,
+            Keys.PageUp => KeyCode.PageUp,
+            Keys.PageDown => KeyCode.PageDown,
+            Keys.LeftShift => KeyCode.LeftShift,
+            Keys.RightShift => KeyCode.RightShift,
+            Keys.LeftControl => KeyCode.LeftControl,
+            Keys.RightControl => KeyCode.RightControl,
+            Keys.LeftAlt => KeyCode.LeftAlt,
+            Keys.RightAlt => KeyCode.RightAlt,
             _ => -1,
         };
     }

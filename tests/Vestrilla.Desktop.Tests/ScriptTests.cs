@@ -41,6 +41,11 @@ public sealed class ScriptTests
     [InlineData("key")]
     [InlineData("key nosuchkey")]
     [InlineData("key a b")]
+    [InlineData("key ctrl+")]
+    [InlineData("key +z")]
+    [InlineData("key ctrl+ctrl+z")]
+    [InlineData("key super+z")]
+    [InlineData("key ctrl + z")]
     [InlineData("screenshot")]
     [InlineData("quit now")]
     [InlineData("jump 1 2")]
@@ -88,6 +93,20 @@ public sealed class ScriptTests
         Assert.Empty(f[1].keys);
         Assert.Equal([KeyCode.Escape], f[2].keys);
         Assert.Empty(f[3].keys);
+    }
+
+    [Theory]
+    [InlineData("key ctrl+z", new[] { 'z', KeyCode.LeftControl })]
+    [InlineData("key Ctrl+Shift+Z", new[] { 'z', KeyCode.LeftShift, KeyCode.LeftControl })]
+    [InlineData("key shift+tab", new[] { KeyCode.Tab, KeyCode.LeftShift })]
+    [InlineData("key control+alt+delete", new[] { KeyCode.Delete, KeyCode.LeftControl, KeyCode.LeftAlt })]
+    [InlineData("key shift", new[] { KeyCode.LeftShift })]
+    public void AChordHoldsItsModifiersWithTheKeyForOneFrame(string line, int[] held)
+    {
+        var f = Play(line + "\nkey a", 4);
+        Assert.Equal(held.Order(), f[0].keys);
+        Assert.Empty(f[1].keys);
+        Assert.Equal(['a'], f[2].keys);
     }
 
     [Theory]

@@ -5,11 +5,17 @@ namespace Vestrilla.Engine;
 /// <summary>What a step of an input script does.</summary>
 public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit }
 
+/// <summary>The keys held down with the key of a chord (<c>key ctrl+shift+z</c>).</summary>
+[Flags]
+public enum KeyModifiers { None = 0, Ctrl = 1, Shift = 2, Alt = 4 }
+
 /// <summary>
 /// One line of an input script. Coordinates are window pixels from the top-left, as a screenshot shows them;
-/// <see cref="KeyCode"/> holds the engine code of a <c>key</c> step, <see cref="Text"/> the path of a screenshot.
+/// <see cref="KeyCode"/> holds the engine code of a <c>key</c> step and <see cref="Modifiers"/> the keys held with
+/// it, <see cref="Text"/> the path of a screenshot.
 /// </summary>
-public sealed record ScriptStep(ScriptStepKind Kind, int Line, double Seconds = 0, float X = 0, float Y = 0, int KeyCode = -1, string Text = "");
+public sealed record ScriptStep(ScriptStepKind Kind, int Line, double Seconds = 0, float X = 0, float Y = 0, int KeyCode = -1, string Text = "",
+    KeyModifiers Modifiers = KeyModifiers.None);
 
 /// <summary>A script line that cannot be understood.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
@@ -21,6 +27,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// click X Y         # press on this frame, release on the next
 /// down X Y | move X Y | up X Y
 /// key NAME          # press and release: escape, f11, a letter, ...
+/// key ctrl+z        # a chord: ctrl, shift and alt held around the key (ctrl+shift+z)
 /// screenshot PATH   # the window's picture as PNG
 /// quit
 /// </code>
@@ -69,9 +76,9 @@ public static class Script
             }
             case "key":
             {
-                int code = rest.Contains(' ') ? -1 : Engine.KeyCode.FromName(rest);
-                if (code < 0) throw Bad(line, $"key needs a key name (escape, f11, a letter), not \"{rest}\"");
-                return new ScriptStep(ScriptStepKind.Key, line, KeyCode: code, Text: rest.ToLowerInvariant());
+                if (!TryParseChord(rest, out int code, out var modifiers))
+                    throw Bad(line, $"key needs a key name (escape, f11, a letter) or a chord (ctrl+z), not \"{rest}\"");
+                return new ScriptStep(ScriptStepKind.Key, line, KeyCode: code, Text: rest.ToLowerInvariant(), Modifiers: modifiers);
             }
             case "screenshot":
                 if (rest.Length == 0) throw Bad(line, "screenshot needs a file path");
@@ -82,6 +89,38 @@ public static class Script
             default:
                 throw Bad(line, $"unknown step \"{parts[0]}\"");
         }
+    }
+
+    /// <summary>A key name, or a chord of modifiers and a key joined by "+" ("ctrl+z", "ctrl+shift+z", "shift+tab");
+    /// each modifier once, the key last.</summary>
+    public static bool TryParseChord(string text, out int keyCode, out KeyModifiers modifiers)
+    {
+        keyCode = -1;
+        modifiers = KeyModifiers.None;
+        if (text.Contains(' ') || text.Length == 0) return false;
+        var parts = text.Split('+');
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            var m = parts[i].ToLowerInvariant() switch
+            {
+                "ctrl" or "control" => KeyModifiers.Ctrl,
+                "shift" => KeyModifiers.Shift,
+                "alt" => KeyModifiers.Alt,
+                _ => KeyModifiers.None,
+            };
+            if (m == KeyModifiers.None || (modifiers & m) != 0) return false;
+            modifiers |= m;
+        }
+        keyCode = Engine.KeyCode.FromName(parts[^1]);
+        return keyCode >= 0;
+    }
+
+    /// <summary>The key codes a chord's modifiers hold down (the left-hand keys).</summary>
+    public static IEnumerable<int> KeysOf(KeyModifiers modifiers)
+    {
+        if ((modifiers & KeyModifiers.Ctrl) != 0) yield return Engine.KeyCode.LeftControl;
+        if ((modifiers & KeyModifiers.Shift) != 0) yield return Engine.KeyCode.LeftShift;
+        if ((modifiers & KeyModifiers.Alt) != 0) yield return Engine.KeyCode.LeftAlt;
     }
 
     private static ScriptFormatException Bad(int line, string what) => new($"line {line}: {what}");

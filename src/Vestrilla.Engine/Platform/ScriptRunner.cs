@@ -78,9 +78,11 @@ public sealed class ScriptRunner
                     return shots;
                 case ScriptStepKind.Key:
                 {
+                    // a chord's modifiers go down with the key on the same frame and up with it on the next
                     int code = s.KeyCode;
-                    input.Keys.Add(code);
-                    _release = i => i.Keys.Remove(code);
+                    var held = Script.KeysOf(s.Modifiers).Append(code).ToArray();
+                    input.Keys.UnionWith(held);
+                    _release = i => i.Keys.ExceptWith(held);
                     return shots;
                 }
             }
