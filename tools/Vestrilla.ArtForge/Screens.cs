@@ -330,6 +330,7 @@ internal static class Screens
             c.DrawCircle(140, 140, 112, p);
         }), 128, "ring behind the delete target, scaled and faded for its \"tDelete\" pulse");
         o.Ui(S, "Editor/panel_alert", WithIcon(Ui.Panel(1000, 520, Ink.Butter), Ui.Warn, 500, 230, 70), "alert panel \"Alert\" (warning sign; the game writes the message and shows an OK button)");
+        EditorKeysArt.Draw(o);
     }
 
     private static void GroupIcon(Pen p, int g, float x, float y, float s)
