@@ -9,6 +9,7 @@ public static class KeyCode
     public const int Escape = 27;
     public const int Space = 32;
     public const int A = 97;
+    public const int D = 100;
     public const int Y = 121;
     public const int Z = 122;
     public const int Delete = 127;

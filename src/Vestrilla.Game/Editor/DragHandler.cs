@@ -103,6 +103,29 @@ public class DragHandler : Component
         return editor != null && editor.PanelOpen;
     }
 
+    /// <summary>The item under a world point (the one nearest the camera when several are), or null.</summary>
+    public static GameObject ItemAt(Vector2 point)
+    {
+        var item = Physics2D.OverlapPoint(point, Layers.Mask(Layers.Items));
+        return item != null && item.GameObject.Tag == "item" ? item.GameObject : null;
+    }
+
+    /// <summary>The item under the pointer, or null.</summary>
+    public GameObject ItemUnderPointer()
+    {
+        var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
+        return ItemAt(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>Pans the room by <paramref name="dx"/> world units (the keys and the wheel), within the pan limits;
+    /// nothing while an item is held or the room is dragged.</summary>
+    public void PanBy(float dx)
+    {
+        if (bDrag || bCameraMove) return;
+        Transform.Position += new Vector3(dx, 0, 0);
+        Clamp();
+    }
+
     public override void Update()
     {
         if (Screen.Width != fitWidth || Screen.Height != fitHeight)
@@ -130,11 +153,11 @@ public class DragHandler : Component
         {
             var p = mainCamera.ScreenToWorldPoint(Input.mousePosition);
             var point = new Vector2(p.X, p.Y);
-            var item = Physics2D.OverlapPoint(point, Layers.Mask(Layers.Items));
-            if (item != null && item.GameObject.Tag == "item")
+            var item = ItemAt(point);
+            if (item != null)
             {
                 bDrag = true;
-                draggedItem = item.GameObject;
+                draggedItem = item;
                 var d = draggedItem.Transform.Position - new Vector3(p.X, p.Y, 0);
                 startDelta = new Vector3(d.X, d.Y, 0);
             }

@@ -63,7 +63,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
     /// <summary>True while the alert, the share panel or the info panel covers the room. It goes by what is on
     /// screen, not by the flags: the share flag is up from the camera press on, and stays up when the picture could
     /// not be written and the panel never came, which must not leave the room deaf to the player.</summary>
-    public bool PanelOpen => Shown(ALERT) || Shown(MenuShare) || Shown(MenuInfo);
+    public bool PanelOpen => Shown(ALERT) || Shown(MenuShare) || Shown(MenuInfo) || Shown(MenuKeys);
 
     static bool Shown(GameObject panel) => panel != null && panel.RectTransform.AnchoredPosition == Vector2.Zero;
 
@@ -119,6 +119,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         ItemiSprites = LoadIconSprites();
         audio = GameObject.Find("AUDIO").GetComponent<AudioSystem>();
         captureCam = GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
+        StartKeys();
     }
 
     /// <summary>Every sprite that may serve as an item icon, in search order: all of "MenuItems/ikone", then the
@@ -145,11 +146,13 @@ public partial class Interfejs : Component, IRewardedItemScreen
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             audio?.PlayBtnClick();
-            if (bMenuShare) btnMenuShareCloseClick();
+            if (bMenuKeys) CloseKeys();
+            else if (bMenuShare) btnMenuShareCloseClick();
             else if (bAlert) btnAlertOKClick();
             else if (bMenuInfo) btnInfoOKClick();
             else btnBackClick();
         }
+        UpdateKeys();
 
         if (scrollTime <= 1)
         {
@@ -312,6 +315,9 @@ public partial class Interfejs : Component, IRewardedItemScreen
     public void btnBackClick()
     {
         audio?.PlayBtnClick();
+        // The room is left as it stands: what was done in it can no longer be undone.
+        leaving = true;
+        furniture?.History.Clear();
         Capture.CaptureScreenOnExit();
         StartCoroutine(Leave());
     }

@@ -131,6 +131,7 @@ public static class EditorScene
             screen.btnBackClick, fallback: new Color(0.6f, 0.8f, 1f));
         ScreenKit.Button(canvas, "btnCamera", "UI/btn_camera", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(150, 150),
             screen.btnShareRoomClick, fallback: new Color(1f, 0.9f, 0.55f));
+        EditorKeysUi.AddButtons(canvas, screen);
 
         // ---- Panels ----
         var alert = ScreenKit.Panel(canvas, "Alert", "Editor/panel_alert", new Vector2(1000, 520), animated: false, new Color(1f, 0.93f, 0.7f)).GameObject;
@@ -153,6 +154,7 @@ public static class EditorScene
         ScreenKit.Label(info, "txtInfo", "", 44, Centre, new Vector2(0, -40), new Vector2(900, 70), color: Ink);
         ScreenKit.Button(info, "btnInfoOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 150),
             screen.btnInfoOKClick, fallback: new Color(0.6f, 0.8f, 1f));
+        EditorKeysUi.AddPanel(canvas, screen);
     }
 
     static Color GroupColor(int g) => g switch

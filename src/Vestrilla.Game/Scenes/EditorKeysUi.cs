@@ -1,0 +1,64 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game.Scenes;
+
+/// <summary>
+/// The editor's undo and redo buttons and its keys overlay. The two buttons sit side by side in the middle of the
+/// brick strip along the bottom, below the floor: nothing rests there, and the corners keep the back and camera
+/// buttons, the left edge the delete target. The overlay "MenuKeys" lists the keys on the editor's panel art.
+/// </summary>
+internal static class EditorKeysUi
+{
+    /// <summary>The brick strip below the floor as a share of the screen's height (world y -5 to -4.35 of a view 10
+    /// high).</summary>
+    public const float BottomStripShare = (RoomScene.FloorBottom - RoomScene.ViewBottom) / (RoomScene.ViewTop - RoomScene.ViewBottom);
+
+    /// <summary>The undo and redo buttons' size, the distance between their centres and the height of their centres,
+    /// in canvas units, for a canvas <paramref name="canvasHeight"/> units high: as high as the strip less a margin.</summary>
+    public static (float size, float spacing, float y) Fit(float canvasHeight)
+    {
+        float strip = BottomStripShare * canvasHeight;
+        return (strip * 0.94f, strip * 1.12f, strip / 2);
+    }
+
+    /// <summary>The keys and what they do, as the overlay lists them.</summary>
+    public static readonly (string keys, string does)[] Rows =
+    {
+        ("Ctrl+Z", "Undo the last change"),
+        ("Ctrl+Y", "Redo (also Ctrl+Shift+Z)"),
+        ("Delete", "Remove the item under the pointer"),
+        ("Left Right  A D", "Look along the room (or the wheel)"),
+        ("Tab  Page Down", "Next group"),
+        ("Shift+Tab  Page Up", "Previous group"),
+        ("Home", "Show all the groups"),
+        ("Escape", "Back"),
+        ("F1", "Show or hide these keys"),
+    };
+
+    public static void AddButtons(GameObject canvas, Interfejs screen)
+    {
+        // Laid out for the reference screen here; the editor screen fits them to the window's shape.
+        var (size, spacing, y) = Fit(1080);
+        ScreenKit.Button(canvas, "btnUndo", "Editor/btn_undo", new Vector2(0.5f, 0), new Vector2(-spacing / 2, y),
+            new Vector2(size, size), screen.btnUndoClick, fallback: new Color(0.56f, 0.81f, 0.8f));
+        ScreenKit.Button(canvas, "btnRedo", "Editor/btn_redo", new Vector2(0.5f, 0), new Vector2(spacing / 2, y),
+            new Vector2(size, size), screen.btnRedoClick, fallback: new Color(0.56f, 0.81f, 0.8f));
+    }
+
+    public static void AddPanel(GameObject canvas, Interfejs screen)
+    {
+        var panel = ScreenKit.Panel(canvas, "MenuKeys", "Editor/panel_keys", new Vector2(1200, 860), animated: false, new Color(0.73f, 0.75f, 0.95f)).GameObject;
+        ScreenKit.Label(panel, "txtKeysTitle", "KEYS", 50, new Vector2(0.5f, 1), new Vector2(-300, -62), new Vector2(400, 80), color: ScreenKit.Ink);
+        const float top = -160, rowHeight = 72;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            float y = top - i * rowHeight;
+            var cap = ScreenKit.Image(panel, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 64), ScreenKit.Cream);
+            cap.RaycastTarget = false;
+            ScreenKit.Label(cap.GameObject, "txtKey", Rows[i].keys, 32, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 56), color: ScreenKit.Ink);
+            ScreenKit.Label(panel, "txtDoes" + i, Rows[i].does, 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
+                align: TextAlign.MiddleLeft, color: ScreenKit.Ink, bold: false);
+        }
+    }
+}
