@@ -96,6 +96,13 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     public override void Update()
     {
+        // Enter or Space presses the big play button, as a press on it would (nothing while a panel is open).
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) && !Input.GetKeyDown(KeyCode.Escape)
+            && _subscribed && !bMenuSettings && !bMenuTutorial && !bMenuDailyRewards && GameObject.Find("btnPlay") is { } play)
+        {
+            EvtOnBtnClick(play);
+            return;
+        }
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         // The privacy policy opens over the settings panel: the back key closes it first.
         if (PrivacyPolicyLoader.instance is { privacyPanel: { Alpha: > 0 } } privacy) privacy.DisablePanel();

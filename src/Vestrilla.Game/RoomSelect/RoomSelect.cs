@@ -71,6 +71,16 @@ public class RoomSelect : Component
             else btnBackClick();
             PlayClick();
         }
+        // The keys 1 to 4 open the rooms, as a press on a room would (nothing while a panel is open).
+        else if (_subscribed && !bMenuShare && !bMenuRestet && !bMenuInfo)
+        {
+            for (int room = 1; room <= 4; room++)
+                if (Input.GetKeyDown('0' + room) && GameObject.Find("btnRoom" + room) is { } button)
+                {
+                    EvtOnBtnClick(button);
+                    break;
+                }
+        }
         if (audio == null) audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
     }
 
