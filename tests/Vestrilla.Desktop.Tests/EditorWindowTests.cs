@@ -32,7 +32,7 @@ public sealed class EditorWindowTests(ITestOutputHelper output)
         """;
 
     /// <summary>How much of a box of two screenshots differs: the part of its pixels off by more than 0.1 in a channel.</summary>
-    static double Changed(Picture a, Picture b, int x0, int y0, int x1, int y1)
+    internal static double Changed(Picture a, Picture b, int x0, int y0, int x1, int y1)
     {
         int off = 0, all = 0;
         for (int y = y0; y < y1; y++)
@@ -45,7 +45,7 @@ public sealed class EditorWindowTests(ITestOutputHelper output)
         return (double)off / all;
     }
 
-    static Picture LoadPng(string path)
+    internal static Picture LoadPng(string path)
     {
         Assert.True(File.Exists(path), $"{path} was not written");
         return PngCodec.Decode(File.ReadAllBytes(path));
