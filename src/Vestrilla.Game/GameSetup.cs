@@ -13,11 +13,16 @@ public static class GameSetup
     /// <summary>The scene a run opens when nothing else is asked for.</summary>
     public const string FirstScene = SceneNames.Splash;
 
+    /// <summary>A settings save that fails is told to the player on the notice strip.</summary>
+    public static void TellFailedSaves(GameHost host) =>
+        host.Settings.SaveFailed += () => GameNotice.Tell(GameNotice.SettingsNotSaved);
+
     /// <summary>Registers every scene of the game with the running host. Call once, before the first scene.</summary>
     public static void RegisterScenes()
     {
         var host = GameHost.Current ?? throw new InvalidOperationException("the game's scenes need a running host");
         Input.Install(host);
+        TellFailedSaves(host);
         SceneManager.Register(SceneNames.Splash, SplashScene.Build);
         SceneManager.Register(SceneNames.Menu, MenuScene.Build);
         SceneManager.Register(SceneNames.RoomSelect, RoomSelectScene.Build);

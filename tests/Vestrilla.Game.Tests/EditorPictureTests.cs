@@ -146,8 +146,11 @@ public class EditorPictureTests
         game.Host.StepSeconds(0.5);
         Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
         Assert.Contains(game.Lines, l => l.StartsWith("The room picture cannot be written"));
-        // No panel is waited for: the first back key leaves the room.
+        Assert.Equal((true, Interfejs.MsgSaveError), (game.Screen.bMenuInfo, game.Screen.txtInfo.Text));
+        // No share panel is waited for: the back key closes the message, the next one leaves the room.
         Assert.False(game.Screen.bMenuShare);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(game.Screen.bMenuInfo);
         game.Host.PressKey(KeyCode.Escape);
         game.Host.StepSeconds(0.3);
         Assert.Contains("loading", game.ScenesBuilt);
@@ -172,8 +175,11 @@ public class EditorPictureTests
         game.ClickUi("btnCamera");
         game.Host.StepSeconds(0.5);
         Assert.Equal(game.Screen.hidePos, GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
+        Assert.Equal((true, Interfejs.MsgSaveError), (game.Screen.bMenuInfo, game.Screen.txtInfo.Text));
 
-        // No panel shows, so nothing covers the room: a drag on it pans as ever.
+        // Once the player has read it, nothing covers the room: a drag on it pans as ever.
+        game.ClickUi("btnInfoOK");
+        Assert.False(game.Screen.bMenuInfo);
         var middle = new Vector2(512, 420);
         game.DragPointer(middle, middle + new Vector2(-150, 0));
         Assert.NotEqual(0f, GameObject.Find("Main Camera").Transform.Position.X);

@@ -208,6 +208,45 @@ public class RoomSaveLoadTests
         Assert.Equal(list.Select(i => i.LocationX), RoomFile.Read(back).saveFurnitureList.Select(i => i.LocationX));
     }
 
+    // A file the system will not let us read is not a damaged room: it may hold the room whole. It is kept, the
+    // room starts empty, the player is told, and the room is never saved over it. A FIFO is not even opened
+    // (opening it would wait for ever).
+    [Theory]
+    [InlineData("held by another program")]
+    [InlineData("a FIFO")]
+    [InlineData("a folder")]
+    public void ARoomFileTheSystemWillNotLetUsReadIsKeptAndNeverSavedOver(string what)
+    {
+        var file = File3Items();
+        FileStream holder = null;
+        string path = null;
+        try
+        {
+            using var f = new RoomFixture(2, dataFolder =>
+            {
+                path = Path.Combine(dataFolder, "rd2.dat");
+                if (what == "a FIFO") Assert.True(Engine.Tests.Fifo.Make(path));
+                else if (what == "a folder") Directory.CreateDirectory(path);
+                else
+                {
+                    File.WriteAllBytes(path, file);
+                    holder = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                }
+            });
+            Assert.Empty(f.Room.furnitureList);
+            Assert.True(f.Room.fileKept, what);
+            Assert.Contains(f.Log, l => l.StartsWith("The room file \"rd2.dat\" cannot be opened and is left as it is", StringComparison.Ordinal));
+            Assert.Equal(GameNotice.RoomNotOpened, GameNotice.Pending);
+            f.Create(RoomFixture.Floor);
+            Assert.False(f.Room.Save());
+            holder?.Dispose();
+            Assert.False(f.Room.Save()); // not later either, in this visit
+            if (what == "held by another program") Assert.Equal(file, File.ReadAllBytes(path));
+            else Assert.NotEqual(DataFileKind.Regular, DataFile.KindOf(path));
+        }
+        finally { holder?.Dispose(); }
+    }
+
     [Fact]
     public void NoFileMeansAnEmptyRoomWithTheScenesPictures()
     {
@@ -240,5 +279,30 @@ public class RoomSaveFailureTests
         Assert.True(File.Exists(thumb));
         Assert.False(File.Exists(roomFile));
         Assert.Equal(2, game.Lines.Count(l => l.StartsWith("The room could not be saved", StringComparison.Ordinal)));
+        Assert.Equal(GameNotice.RoomNotSaved, GameNotice.Pending); // for the next screen to show
+    }
+
+    // What could not be kept is shown on the screen in the game's words, for a few seconds.
+    [Theory]
+    [InlineData("rd1.dat", GameNotice.RoomNotSaved)] // the pause saves the room ...
+    [InlineData("room1.png", GameNotice.PictureNotSaved)] // ... and writes its thumbnail
+    [InlineData("settings.json", GameNotice.SettingsNotSaved)]
+    public void AFailedSaveIsShownInTheNoticeStrip(string file, string line)
+    {
+        using var game = new EditorGame(1280, 720, room: 1);
+        GameSetup.TellFailedSaves(game.Host.Host); // as the scenes' registration does
+        var notice = GameObject.Find("Notice").GetComponent<GameNotice>();
+        using (FullDisk.For(file))
+        {
+            if (file == "settings.json") game.Host.Host.Settings.Save();
+            else game.Host.Host.NotifyPause(true);
+        }
+        game.Host.Host.NotifyPause(false);
+        game.Host.Step();
+        Assert.Equal(line, notice.Showing);
+        Assert.Equal(GameNotice.ShowPos, notice.GameObject.RectTransform.AnchoredPosition);
+        game.Host.StepSeconds(GameNotice.ShowSeconds + 0.1);
+        Assert.Null(notice.Showing);
+        Assert.Equal(GameNotice.HidePos, notice.GameObject.RectTransform.AnchoredPosition);
     }
 }

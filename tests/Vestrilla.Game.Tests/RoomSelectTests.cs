@@ -89,6 +89,30 @@ public class RoomSelectTests
     }
 
     [Fact]
+    public void AResetThatCannotRemoveTheFilesClosesItsQuestionAndSaysItFailed()
+    {
+        using var run = AtRooms(r =>
+        {
+            r.WriteThumbnail(1, new Color(1, 0, 0));
+            File.WriteAllBytes(Data(r, "rd1.dat"), new byte[] { 1 });
+        });
+        using (FullDisk.For("rd1.dat")) // as a read-only folder refuses
+        {
+            run.ClickUi("btnReset");
+            run.ClickUi("btnYes");
+        }
+        Assert.True(File.Exists(Data(run, "rd1.dat")));
+        Assert.True(File.Exists(RoomSelect.ThumbnailPath(1)));
+        Assert.Equal("room1", GameObject.Find("btnRoom1").GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.False(run.Rooms.bMenuRestet);
+        Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuResetConfirm").RectTransform.AnchoredPosition);
+        Assert.Equal((true, GameNotice.HouseNotEmptied), (run.Rooms.bMenuInfo, run.Rooms.txtInfo.Text));
+        Assert.Contains(run.Lines, l => l.StartsWith("The house could not be emptied"));
+        run.ClickUi("btnOK");
+        Assert.True(BtnClick.bEnabled);
+    }
+
+    [Fact]
     public void TheBackKeyClosesTheOpenPanelFirstAndOnlyThenGoesBack()
     {
         using var run = AtRooms();
@@ -135,7 +159,7 @@ public class RoomSelectTests
     }
 
     [Fact]
-    public void AHousePictureThatCannotBeWrittenKeepsTheOldFileAndOpensNoPanel()
+    public void AHousePictureThatCannotBeWrittenKeepsTheOldFileAndSaysSoInsteadOfTheSharePanel()
     {
         using var run = AtRooms();
         var file = Data(run, "CAPTURE/doll_house.png");
@@ -147,8 +171,11 @@ public class RoomSelectTests
         Assert.Contains(log, l => l.StartsWith("The house picture cannot be written"));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
         Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuShare").RectTransform.AnchoredPosition);
-        // No panel is waited for: the first back key leaves for the menu.
+        Assert.Equal((true, "PROBLEM WITH SAVING PICTURE."), (run.Rooms.bMenuInfo, run.Rooms.txtInfo.Text));
+        // No share panel is waited for: the back key closes the message, the next one leaves for the menu.
         Assert.False(run.Rooms.bMenuShare);
+        run.Escape();
+        Assert.False(run.Rooms.bMenuInfo);
         run.Escape();
         run.WaitFor(SceneNames.Loading);
     }

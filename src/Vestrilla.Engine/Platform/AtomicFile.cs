@@ -15,7 +15,7 @@ public static partial class AtomicFile
     private static readonly AsyncLocal<Func<string, Exception?>?> Fault = new();
 
     /// <summary>
-    /// For tests: asked before each write with the target path; an exception it returns is thrown as the write's
+    /// For tests: asked before each write or delete with the target path; an exception it returns is thrown as the write's
     /// own, as a full disk or a failing device would. It holds for the caller's flow of work (and the tasks it
     /// starts), so tests running side by side do not see each other's.
     /// </summary>
@@ -66,6 +66,14 @@ public static partial class AtomicFile
             }
             throw;
         }
+    }
+
+    /// <summary>Removes a file; nothing there is no error. A file that cannot be removed (a read-only folder)
+    /// throws as <see cref="File.Delete"/> does.</summary>
+    public static void Delete(string path)
+    {
+        if (FaultForTests?.Invoke(Path.GetFullPath(path)) is { } fault) throw fault;
+        File.Delete(path);
     }
 
     /// <summary>Flushes a folder's entries (the rename just made) to the disk; best effort, where the system has it.</summary>

@@ -42,13 +42,21 @@ public sealed class SettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file; returns false (logged) when it could not.</summary>
+    /// <summary>Raised when a save could not write the file (once for a file that could not be read), so the
+    /// game can tell the player.</summary>
+    public event Action? SaveFailed;
+
+    /// <summary>Writes the store to its file; returns false (logged, <see cref="SaveFailed"/>) when it could not.</summary>
     public bool Save()
     {
         if (_path == null) return true;
         if (Unreadable)
         {
-            if (!_toldUnreadable) Log.Write("The settings are not saved: their file could not be read and is left as it is.");
+            if (!_toldUnreadable)
+            {
+                Log.Write("The settings are not saved: their file could not be read and is left as it is.");
+                SaveFailed?.Invoke();
+            }
             _toldUnreadable = true;
             return false;
         }
@@ -73,6 +81,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"The settings could not be saved: {e.Message}");
+            SaveFailed?.Invoke();
             return false;
         }
     }

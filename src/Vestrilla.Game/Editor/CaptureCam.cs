@@ -172,6 +172,7 @@ public class CaptureCam : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write("The room thumbnail cannot be written: " + e.Message);
+            GameNotice.Tell(GameNotice.PictureNotSaved);
         }
     }
 

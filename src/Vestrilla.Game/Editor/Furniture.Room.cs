@@ -10,10 +10,17 @@ public partial class Furniture
     internal static string RoomFilePath => Path.Combine(Application.PersistentDataPath, "rd" + Interfejs.SelectedRoom + ".dat");
 
     /// <summary>
+    /// Set when the room's file is there but the system would not let it be read (no access, held by another
+    /// program, a disk error, not an ordinary file). The file may hold the player's room whole, so the room is not
+    /// saved over it: it stays as it is for a later run.
+    /// </summary>
+    public bool fileKept;
+
+    /// <summary>
     /// Writes the room to its file. The bytes go to a temporary file beside it, which then replaces the old file
     /// in one rename, so a save that fails half way (full disk, no access, the app killed) leaves the previous
-    /// room whole. A failed save is logged and otherwise ignored: leaving the editor and the thumbnail go on.
-    /// Returns whether the file was written.
+    /// room whole. A failed save is logged and told to the player; leaving the editor and the thumbnail go on.
+    /// A room whose file could not be read is not saved at all. Returns whether the file was written.
     /// </summary>
     public bool Save()
     {
@@ -26,6 +33,11 @@ public partial class Furniture
         };
         Log.Write("f&w" + FloorSpName + "  " + WallSpName);
         string path = RoomFilePath;
+        if (fileKept)
+        {
+            Log.Write($"The room is not saved: its file \"{Path.GetFileName(path)}\" could not be opened and is left as it is.");
+            return false;
+        }
         try
         {
             using var bytes = new MemoryStream();
@@ -36,30 +48,43 @@ public partial class Furniture
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
             Log.Write($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}");
+            GameNotice.Tell(GameNotice.RoomNotSaved);
             return false;
         }
     }
 
     /// <summary>
     /// Restores the room from its file. No file: the room stays empty with the scene's own pictures. A file that
-    /// cannot be read as a room is logged and treated as no file (the next save overwrites it); this never throws.
+    /// was read and is not a room is logged and treated as no file (the next save overwrites it). A file the
+    /// system would not let us read is kept: the room starts empty, the player is told, and the room is not
+    /// saved over it (<see cref="fileKept"/>). A FIFO or a device is never opened. This never throws.
     /// </summary>
     public void Load()
     {
         string path = RoomFilePath;
-        if (!File.Exists(path)) return;
         RoomData data;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            data = RoomFile.Read(stream);
+            var bytes = DataFile.ReadAllBytes(path, RoomFile.MaxFileLength);
+            data = RoomFile.Read(new MemoryStream(bytes, writable: false));
             if (data.wallTexName == null || data.floorTexName == null) throw new InvalidDataException("a room without its wall or floor name");
             foreach (var saved in data.saveFurnitureList)
                 if (saved.Key == null) throw new InvalidDataException("an item without its catalogue key");
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (InvalidDataException e)
         {
             Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be read and the room starts empty: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileKept = true;
+            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be opened and is left as it is: {e.Message}");
+            GameNotice.Tell(GameNotice.RoomNotOpened);
             return;
         }
 

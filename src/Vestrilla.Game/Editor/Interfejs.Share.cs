@@ -32,10 +32,6 @@ public partial class Interfejs
         KorvantaCMS.Instance.ShowAd("Photo");
     }
 
-    /// <summary>The picture could not be written: no panel will open, so none is waited for any more and the back
-    /// key acts at once again.</summary>
-    public void CaptureFailed() => bMenuShare = false;
-
     /// <summary>The picture is written: the share panel shows it.</summary>
     public void Captured(int tw, int th, Picture texture)
     {
@@ -101,6 +97,14 @@ public partial class Interfejs
     public void ShowMessageError2() => ShowMessage(MsgSaveError);
     public void ShowMessageOK() => ShowMessage(MsgSharedOk);
     public void ShowMessageError() => ShowMessage(MsgShareError);
+
+    /// <summary>The picture could not be written: no share panel opens and none is waited for any more; the
+    /// player is told so on the info panel instead (unless the share was called off meanwhile).</summary>
+    public void CaptureFailed()
+    {
+        if (!bMenuShare) return;
+        ShowMessageError2();
+    }
 
     void ShowMessage(string text)
     {

@@ -129,30 +129,45 @@ public class RoomSelect : Component
         BtnClick.bEnabled = true;
     }
 
-    /// <summary>Empties the whole house: the room files and thumbnails of all four rooms go.</summary>
+    /// <summary>
+    /// Empties the whole house: the room files and thumbnails of all four rooms go. When a file cannot be removed
+    /// (a read-only folder) the question closes all the same and the info panel says the house was not emptied;
+    /// a room whose file stayed keeps its thumbnail.
+    /// </summary>
     public void btnResetYesClick()
     {
         PlayClick();
         var data = Application.PersistentDataPath;
+        string failed = null;
         for (int n = 1; n <= RoomCount; n++)
         {
-            var roomFile = data + "/rd" + N(n) + ".dat";
-            if (File.Exists(roomFile)) File.Delete(roomFile);
-            var shot = ThumbnailPath(n);
-            if (File.Exists(shot))
+            try
             {
+                AtomicFile.Delete(data + "/rd" + N(n) + ".dat");
+                var shot = ThumbnailPath(n);
+                if (!File.Exists(shot)) continue;
+                AtomicFile.Delete(shot);
                 foreach (var img in RoomImages(n))
                 {
                     img.Sprite = null;
                     img.Color = Clear;
                 }
-                File.Delete(shot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed ??= e.Message;
             }
         }
         LoadRoomShots();
         MenuResetConfirm.AnchoredPosition = hidePos;
         bMenuRestet = false;
         BtnClick.bEnabled = true;
+        if (failed == null) return;
+        Log.Write("The house could not be emptied: " + failed);
+        MenuInfo.AnchoredPosition = Vector2.Zero;
+        bMenuInfo = true;
+        txtInfo.Text = GameNotice.HouseNotEmptied;
+        BtnClick.bEnabled = false;
     }
 
     /// <summary>Puts each room's last thumbnail on its two pictures; a room without one keeps what it shows.</summary>
@@ -212,9 +227,13 @@ public class RoomSelect : Component
         image.Color = White;
     }
 
-    /// <summary>The house picture could not be written: no panel will open, so none is waited for any more and the
-    /// back key acts at once again.</summary>
-    public void CaptureFailed() => bMenuShare = false;
+    /// <summary>The house picture could not be written: no share panel opens and none is waited for any more;
+    /// the player is told so on the info panel instead (unless the share was called off meanwhile).</summary>
+    public void CaptureFailed()
+    {
+        if (!bMenuShare) return;
+        ShowMessageError2();
+    }
 
     public void btnSendCick()
     {

@@ -52,6 +52,7 @@ public static class EditorScene
         events.GameObject.AddComponent<EventTest>();
 
         BuildUi(mainCamera, canvas);
+        ScreenKit.Notice(canvas);
         var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
         hint.groupRow = GameObject.Find("GroupRow").GetComponent<Animator>();
     }

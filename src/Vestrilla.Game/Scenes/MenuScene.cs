@@ -38,6 +38,7 @@ public static class MenuScene
         Tutorial(canvas, menu);
         DailyRewardsPanel(canvas, menu);
         Privacy(canvas);
+        ScreenKit.Notice(canvas);
 
         menu.imgON = ScreenKit.Sprite("Menu/switch_sound_on");
         menu.imgOFF = ScreenKit.Sprite("Menu/switch_sound_off");

@@ -78,6 +78,7 @@ public static class RoomSelectScene
         var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false).GameObject;
         ScreenKit.Label(info, "txtInfo", "", 46, Centre, new Vector2(0, -20), new Vector2(900, 90));
         ScreenKit.Button(info, "btnOK", "UI/btn_ok", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(240, 150), select.btnInfoOKClick);
+        ScreenKit.Notice(canvas);
     }
 
     /// <summary>The scene's own picture of a room without a thumbnail, made at the thumbnail's scale (512 pixels

@@ -42,6 +42,19 @@ internal static class ScreenKit
         return go;
     }
 
+    /// <summary>The screen's notice strip "Notice" (see <see cref="GameNotice"/>): built last, so it is drawn over
+    /// every panel; it takes no clicks.</summary>
+    public static GameNotice Notice(GameObject canvas)
+    {
+        var strip = Rect(canvas, "Notice", new Vector2(0.5f, 0f), GameNotice.HidePos, new Vector2(1200, 100));
+        var back = strip.GameObject.AddComponent<Image>();
+        back.Color = Ink.WithAlpha(0.88f);
+        back.RaycastTarget = false;
+        var notice = strip.GameObject.AddComponent<GameNotice>();
+        notice.text = Label(strip.GameObject, "txtNotice", "", 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 90), color: Cream);
+        return notice;
+    }
+
     public static Sprite Sprite(string path)
     {
         if (path == null) return null;

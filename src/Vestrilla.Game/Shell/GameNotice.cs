@@ -1,0 +1,64 @@
+using System.Numerics;
+using Vestrilla.Engine;
+
+namespace Vestrilla.Game;
+
+/// <summary>
+/// A short line at the foot of the screen that tells the player when their work could not be kept or read: a room
+/// or the settings not saved, a room that could not be opened, a picture not written, the house not emptied.
+/// Any code may <see cref="Tell"/>; the strip of the screen showing now (or of the next one, when the scene is
+/// changing) shows the line for a few seconds. A line told under another host (a test before) is never shown.
+/// </summary>
+public class GameNotice : Component
+{
+    public const string RoomNotSaved = "THE ROOM COULD NOT BE SAVED.";
+    public const string RoomNotOpened = "THIS ROOM COULD NOT BE OPENED.";
+    public const string SettingsNotSaved = "THE SETTINGS COULD NOT BE SAVED.";
+    public const string PictureNotSaved = "THE ROOM PICTURE COULD NOT BE SAVED.";
+    public const string HouseNotEmptied = "THE HOUSE COULD NOT BE EMPTIED.";
+
+    /// <summary>How long a line stays, in seconds.</summary>
+    public const float ShowSeconds = 4f;
+
+    /// <summary>Where the strip stands while it shows a line (canvas units above the foot of the screen), and
+    /// where it waits, hidden as every panel of the game is.</summary>
+    public static readonly Vector2 ShowPos = new(0, 140), HidePos = new(10000, 10000);
+
+    private static GameHost _toldUnder;
+    private static string _line;
+    private static float _left;
+
+    public Label text;
+
+    /// <summary>Asks for a line to be shown; it replaces one still showing. A line told while the scene changes
+    /// is shown on the next screen: it stays until it has been on a screen for <see cref="ShowSeconds"/>.</summary>
+    public static void Tell(string line)
+    {
+        Log.Write("Notice: " + line);
+        _toldUnder = GameHost.Current;
+        _line = line;
+        _left = ShowSeconds;
+    }
+
+    /// <summary>The line told under the running host that is still to be shown (or showing); null when none.</summary>
+    public static string Pending => _toldUnder == GameHost.Current ? _line : null;
+
+    /// <summary>The text shown now, or null when the strip is hidden.</summary>
+    public string Showing { get; private set; }
+
+    public override void Start() => GameObject.RectTransform.AnchoredPosition = HidePos;
+
+    public override void Update()
+    {
+        var line = Pending;
+        if (line != null)
+        {
+            _left -= Time.DeltaTime;
+            if (_left <= 0) _line = line = null;
+        }
+        if (line == Showing) return;
+        Showing = line;
+        text.Text = line ?? "";
+        GameObject.RectTransform.AnchoredPosition = line != null ? ShowPos : HidePos;
+    }
+}
