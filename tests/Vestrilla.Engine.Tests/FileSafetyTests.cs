@@ -109,7 +109,7 @@ public class FileSafetyTests : IDisposable
     {
         File.WriteAllText(At("file"), "x");
         File.CreateSymbolicLink(At("link"), At("file"));
-        Assert.True(Fifo.Make(At("fifo")));
+        Assert.True(HostileFiles.MakeFifo(At("fifo")));
         var kinds = new[] { "file", "link", "fifo", "missing", "missing/deeper" }.Select(n => DataFile.KindOf(At(n)))
             .Append(DataFile.KindOf(_dir)).Append(DataFile.KindOf("/dev/null"));
         Assert.Equal(new[] { DataFileKind.Regular, DataFileKind.Regular, DataFileKind.Special, DataFileKind.Missing, DataFileKind.Missing,
@@ -127,7 +127,7 @@ public class FileSafetyTests : IDisposable
     public void AReadOfAnythingButAnOrdinaryFileOfItsSizeIsRefused(string what, Type expected)
     {
         var path = what.StartsWith('/') ? what : At(what);
-        if (what == "fifo") Assert.True(Fifo.Make(path));
+        if (what == "fifo") Assert.True(HostileFiles.MakeFifo(path));
         if (what == "folder") Directory.CreateDirectory(path);
         if (what == "long") File.WriteAllBytes(path, new byte[101]);
         var e = Record.Exception(() => DataFile.ReadAllBytes(path, 100));

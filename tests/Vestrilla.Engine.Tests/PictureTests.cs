@@ -114,4 +114,38 @@ public class PictureTests
             return b;
         }
     }
+
+    // The header's size is checked before a byte is decoded: a picture said to be larger than the limit is
+    // refused at once, without the memory its size would take.
+    [Theory]
+    [InlineData(20000, 20000, PngCodec.MaxArtSide, PngCodec.MaxArtSide)]
+    [InlineData(PngCodec.MaxArtSide + 1, 1, PngCodec.MaxArtSide, PngCodec.MaxArtSide)]
+    [InlineData(1, PngCodec.MaxArtSide + 1, PngCodec.MaxArtSide, PngCodec.MaxArtSide)]
+    [InlineData(1025, 256, 1024, 512)]
+    [InlineData(512, 513, 1024, 512)]
+    public void APictureSaidToBeTooLargeIsRefusedBeforeDecoding(int w, int h, int maxW, int maxH)
+    {
+        var png = HostileFiles.PngClaiming(w, h);
+        Assert.Equal((w, h), PngCodec.ReadSize(png));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => PngCodec.Decode(png, maxW, maxH));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 100_000);
+        Assert.Contains($"{w} x {h}", e.Message);
+    }
+
+    [Theory]
+    [InlineData(1024, 512)]
+    [InlineData(1, 1)]
+    public void APictureAtTheLimitIsRead(int w, int h)
+    {
+        var back = PngCodec.Decode(PngCodec.Encode(new Picture(w, h, PictureFormat.Rgba32)), 1024, 512);
+        Assert.Equal((w, h), (back.Width, back.Height));
+    }
+
+    [Fact]
+    public void OnlyAPngIsRead()
+    {
+        var jpegStart = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0, 1, 1, 0, 0, 1, 0, 1, 0, 0, 0, 0, 0, 0, 0 };
+        Assert.Throws<InvalidDataException>(() => PngCodec.Decode(jpegStart));
+    }
 }

@@ -96,7 +96,7 @@ public class SettingsAndInputTests : IDisposable
     {
         var path = Path.Combine(_dir, "settings.json");
         FileStream? holder = null;
-        if (how == "fifo") Assert.True(Fifo.Make(path));
+        if (how == "fifo") Assert.True(HostileFiles.MakeFifo(path));
         else
         {
             File.WriteAllText(path, """{"M03_05":{"int":0}}""");

@@ -225,7 +225,7 @@ public class RoomSaveLoadTests
             using var f = new RoomFixture(2, dataFolder =>
             {
                 path = Path.Combine(dataFolder, "rd2.dat");
-                if (what == "a FIFO") Assert.True(Engine.Tests.Fifo.Make(path));
+                if (what == "a FIFO") Assert.True(Engine.Tests.HostileFiles.MakeFifo(path));
                 else if (what == "a folder") Directory.CreateDirectory(path);
                 else
                 {

@@ -51,6 +51,18 @@ public class RoomSelectTests
     }
 
     [Fact]
+    public void AThumbnailSaidToBeHugeIsRefusedUndecodedAndLogged()
+    {
+        using var run = AtRooms(r =>
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(RoomSelect.ThumbnailPath(1)));
+            File.WriteAllBytes(RoomSelect.ThumbnailPath(1), Engine.Tests.HostileFiles.PngClaiming(20000, 20000));
+        });
+        Assert.Equal("room_empty", GameObject.Find("btnRoom1").GetComponent<SpriteRenderer>().Sprite.Name);
+        Assert.Contains(run.Lines, l => l.Contains(RoomSelect.ThumbnailPath(1)) && l.Contains("20000 x 20000"));
+    }
+
+    [Fact]
     public void ResetEmptiesOnlyTheFurnishedRoomsAndMakesTheirPicturesTransparent()
     {
         using var run = AtRooms(r =>

@@ -6,10 +6,38 @@ namespace Vestrilla.Engine;
 /// <summary>PNG files in and out of <see cref="Picture"/>s.</summary>
 public static class PngCodec
 {
-    /// <summary>Decodes PNG bytes into an RGBA picture. Damaged or cut-short bytes give an
-    /// <see cref="InvalidDataException"/>, never a crash.</summary>
-    public static Picture Decode(byte[] png)
+    /// <summary>The largest picture of the game's art, either way; a picture said to be larger is refused.</summary>
+    public const int MaxArtSide = 4096;
+
+    /// <summary>A PNG file is never longer than this; a longer one is refused unread.</summary>
+    public const int MaxFileLength = 64 << 20;
+
+    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// The size a PNG says it has, from its header (the signature and the first chunk, which must be IHDR),
+    /// without decoding a byte of the picture. Throws <see cref="InvalidDataException"/> for anything else.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png)
     {
+        if (png.Length < 24 || !png[..8].SequenceEqual(Signature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8))
+            throw new InvalidDataException("not a PNG picture");
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.Slice(16, 4));
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.Slice(20, 4));
+        if (w == 0 || h == 0 || w > int.MaxValue || h > int.MaxValue) throw new InvalidDataException($"a PNG of {w} x {h}");
+        return ((int)w, (int)h);
+    }
+
+    /// <summary>
+    /// Decodes PNG bytes into an RGBA picture. The header is checked first: a picture that says it is wider or
+    /// taller than the limits (the art's by default) is refused before anything is decoded, as is anything
+    /// but a PNG. Damaged or cut-short bytes give an <see cref="InvalidDataException"/>, never a crash.
+    /// </summary>
+    public static Picture Decode(byte[] png, int maxWidth = MaxArtSide, int maxHeight = MaxArtSide)
+    {
+        var (w, h) = ReadSize(png);
+        if (w > maxWidth || h > maxHeight)
+            throw new InvalidDataException($"the picture says it is {w} x {h}, larger than {maxWidth} x {maxHeight}");
         ImageResult result;
         try
         {
@@ -23,6 +51,11 @@ public static class PngCodec
             throw new InvalidDataException("not a readable PNG picture");
         return new Picture(result.Width, result.Height, PictureFormat.Rgba32, result.Data);
     }
+
+    /// <summary>Reads and decodes the PNG file at the path within the limits (see <see cref="Decode"/>); only an
+    /// ordinary file is opened (see <see cref="DataFile"/>).</summary>
+    public static Picture Load(string path, int maxWidth = MaxArtSide, int maxHeight = MaxArtSide) =>
+        Decode(DataFile.ReadAllBytes(path, MaxFileLength), maxWidth, maxHeight);
 
     /// <summary>Encodes a picture (RGB or RGBA) as PNG bytes.</summary>
     public static byte[] Encode(Picture picture)

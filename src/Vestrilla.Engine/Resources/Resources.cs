@@ -75,7 +75,7 @@ public static class Resources
         if (png == null) return null;
         try
         {
-            var picture = PngCodec.Decode(File.ReadAllBytes(png));
+            var picture = PngCodec.Load(png);
             var sidecar = FileOf(path, ".sheet.json");
             if (sidecar == null) return new[] { Sprite.FromPicture(Path.GetFileName(path), picture) };
             using var doc = JsonDocument.Parse(File.ReadAllBytes(sidecar));
@@ -93,7 +93,7 @@ public static class Resources
             }
             return list.ToArray();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)
         {
             Log.Write($"The picture \"{path}\" cannot be read: {e.Message}");
             return null;

@@ -181,7 +181,8 @@ public class RoomSelect : Component
                 // A damaged thumbnail must not stop the screen's start (no room could be opened to write a new
                 // one): the room keeps what it shows, and leaving the room writes a new picture.
                 Picture picture;
-                try { picture = PngCodec.Decode(File.ReadAllBytes(path)); }
+                // never larger than twice a thumbnail's own 512 x 256 either way: a bigger one is not ours
+                try { picture = PngCodec.Load(path, 2 * CaptureCam.ThumbWidth, 2 * CaptureCam.ThumbHeight); }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
                     Log.Write("The thumbnail cannot be read: " + path + " : " + e.Message);
@@ -219,7 +220,14 @@ public class RoomSelect : Component
         MenuShare.AnchoredPosition = Vector2.Zero;
         var file = Application.PersistentDataPath + "/CAPTURE/doll_house.png";
         if (!File.Exists(file)) return;
-        var picture = PngCodec.Decode(File.ReadAllBytes(file));
+        Picture picture;
+        try { picture = PngCodec.Load(file); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Write("The house picture cannot be read: " + e.Message);
+            ShowMessageError2();
+            return;
+        }
         var square = PictureResize.Bilinear(picture, 1024, 1024);
         var sprite = new Sprite("doll_house", square, 0, 0, 1024, 1024, new Vector2(0.5f, 0f), 1f);
         var image = GameObject.Find("capturedImage").GetComponent<Image>();
