@@ -68,6 +68,11 @@ public sealed class WindowHost : Game
     private bool _quitDone;
     private bool _resizing;
     private bool _f11Held;
+    private int _framesBeforeSized;
+    private bool _sized;
+
+    /// <summary>Frames the window waits for the size it asked for before it draws anyway.</summary>
+    private const int MaxFramesBeforeSized = 30;
 
     public WindowHost(GameHost host, WindowHostOptions options, Action<WindowHost>? ready = null)
     {
@@ -334,9 +339,33 @@ public sealed class WindowHost : Game
 
     private bool QuitDue => _quitAsked || (_options.MaxFrames > 0 && Frames >= _options.MaxFrames);
 
+    /// <summary>
+    /// Whether this frame may be drawn. Not while the window has not yet been given the size it asked for (a desktop
+    /// can take a few frames to resize a new window; drawn before, the first screen would show in a corner of its
+    /// size; half a second at most is waited), and not on a frame that ended by building a new scene, whose
+    /// components start on the next frame: the window keeps the last picture until the screen shows as it starts.
+    /// </summary>
+    private bool ShowsAsItStarts()
+    {
+        if (!_sized)
+        {
+            var b = Window.ClientBounds;
+            var pp = GraphicsDevice.PresentationParameters;
+            _sized = (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight) || ++_framesBeforeSized > MaxFramesBeforeSized;
+            if (!_sized) return false;
+        }
+        return !_host.SceneJustBuilt;
+    }
+
     /// <summary>Composes the frame and skips drawing it when it would show what the window shows already.</summary>
     private void ComposeOrSkip(double now)
     {
+        if (!ShowsAsItStarts())
+        {
+            SuppressDraw();
+            if (QuitDue) Quit();
+            return;
+        }
         FrameComposer.ComposeWindow(_frame);
         if (_events.TakeExposed()) _shown.Forget();
         if (!_shown.Same(_frame) || now - _shownAt >= RedrawSeconds) return;

@@ -71,6 +71,13 @@ public sealed class GameHost
     internal string ActiveScene = "";
     internal string? PendingScene;
 
+    /// <summary>
+    /// True after a step that ended by building a new scene. Its components get their Start on the next step,
+    /// right before their first Update, so a window does not draw this frame: it would show the screen as it was
+    /// built (panels not yet hidden, parts not yet placed for the screen) instead of as it starts.
+    /// </summary>
+    public bool SceneJustBuilt { get; private set; }
+
     /// <summary>Runs once a frame, after input is sampled and before the UI and the components see it.</summary>
     public void AddPreUpdate(Action hook) => _preUpdate.Add(hook);
 
@@ -117,6 +124,7 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with the sampled input.</summary>
     public void Step(double deltaSeconds, InputFrame input)
     {
+        SceneJustBuilt = false;
         Time.Frame++;
         Time.Delta = deltaSeconds;
         if (Time.Frame > 1) Time.Now += deltaSeconds;
@@ -179,6 +187,7 @@ public sealed class GameHost
             if (!go.Destroyed && !go.Survives && go.Transform.Parent == null) GameObject.Destroy(go);
         Compact();
         ActiveScene = name;
+        SceneJustBuilt = true;
         _building = true;
         try { builder(); }
         catch (Exception e) { Log.Error($"Building the scene \"{name}\" failed: {e.GetType().Name}: {e.Message}"); }
