@@ -29,17 +29,12 @@ public sealed class InputTests : IDisposable
 
     public InputTests()
     {
-        Input.TurnOnUserInteraction();
         Input.Install(_host.Host);
         SceneManager.Register("probe", () => _probe = new GameObject("probe").AddComponent<Probe>());
         _host.Start("probe");
     }
 
-    public void Dispose()
-    {
-        Input.TurnOnUserInteraction();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void PressesKeysAndThePointerPassWhileInteractionIsOn()
