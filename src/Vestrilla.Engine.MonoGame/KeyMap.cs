@@ -26,6 +26,17 @@ public static class KeyMap
             ScanBit + 81 => KeyCode.DownArrow,
             ScanBit + 80 => KeyCode.LeftArrow,
             ScanBit + 79 => KeyCode.RightArrow,
+            127 => KeyCode.Delete,
+            ScanBit + 74 => KeyCode.Home,
+            ScanBit + 77 => KeyCode.End,
+            ScanBit + 75 => KeyCode.PageUp,
+            ScanBit + 78 => KeyCode.PageDown,
+            ScanBit + 224 => KeyCode.LeftControl,
+            ScanBit + 225 => KeyCode.LeftShift,
+            ScanBit + 226 => KeyCode.LeftAlt,
+            ScanBit + 228 => KeyCode.RightControl,
+            ScanBit + 229 => KeyCode.RightShift,
+            ScanBit + 230 => KeyCode.RightAlt,
             _ => -1,
         };
     }

@@ -10,7 +10,7 @@ namespace Vestrilla.Game.Tests;
 /// </summary>
 public class EditorKeysTests
 {
-    const string Sofa = "M03_01";
+    const string Sofa = "M03_01", Armchair = "M03_02";
 
     /// <summary>What the keys can change, in one line.</summary>
     static string Seen(EditorGame g)
@@ -106,6 +106,43 @@ public class EditorKeysTests
         Press(g, "ctrl+z");
         var back = Assert.Single(g.Room.furnitureList);
         Assert.Equal((id, at, rank), (back.ID, back.Item.Transform.Position, back.RBZ));
+    }
+
+    [Fact]
+    public void ADragElsewhereIsOneChangeAPressWithoutADragIsNoneAndNothingIsUndoneWhileAnItemIsHeld()
+    {
+        using var g = new EditorGame();
+        // the armchair: the sofa comes to rest so near the delete target that a press on it is a delete
+        var item = g.PlaceAndSettle(3, Armchair);
+        var rested = item.Item.Transform.Position;
+        var onIt = EditorGame.ScreenOf(rested);
+        g.Host.Click(onIt);
+        Assert.True(g.SettleItems());
+        Assert.Equal(1, g.Room.History.UndoCount);
+
+        g.DragPointer(onIt, onIt + new Vector2(300, 0));
+        Assert.True(g.SettleItems());
+        var moved = item.Item.Transform.Position;
+        Assert.True(moved.X > rested.X + 1);
+        Assert.Equal(2, g.Room.History.UndoCount);
+
+        // Held: the undo key and the undo button do nothing, nor does Delete.
+        g.Host.PointerDown(EditorGame.ScreenOf(moved));
+        g.Host.Step();
+        Assert.True(g.Drag.IsDragging);
+        Press(g, "ctrl+z");
+        Press(g, "delete");
+        g.Screen.btnUndoClick();
+        Assert.Equal((2, 1), (g.Room.History.UndoCount, g.Room.furnitureList.Count));
+        g.Host.PointerUp(EditorGame.ScreenOf(moved));
+        g.Host.Step();
+        Assert.True(g.SettleItems());
+
+        Press(g, "ctrl+z");
+        Assert.Equal(rested, item.Item.Transform.Position);
+        Assert.Equal(1, item.RBZ);
+        Press(g, "ctrl+y");
+        Assert.Equal(moved, item.Item.Transform.Position);
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public class RewardedUnlockSceneTests
         var placed = Assert.Single(game.Room.furnitureList);
         Assert.Equal("M01_05", placed.Key);
         Assert.DoesNotContain(game.Lines, l => l.Contains("failed"));
+        // The rewarded placing is a change like any other: it can be undone and redone.
+        Assert.Equal(1, game.Room.History.UndoCount);
 
         // From now on the button places its item like any unlocked one, and asks for no more videos.
         game.ResetLog();
