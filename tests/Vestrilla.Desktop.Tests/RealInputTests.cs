@@ -50,7 +50,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     // music switch in the settings panel (above the Play button when the panel is closed) and the panel's close
     const int CollectX = 640, CollectY = 550, SettingsX = 246, SettingsY = 615, MusicX = 640, MusicY = 310, CloseX = 946, CloseY = 151;
 
-    private static Process StartAtTheCorner(GameProcess game, params string[] args)
+    internal static Process StartAtTheCorner(GameProcess game, params string[] args)
     {
         File.WriteAllText(game.PathIn("settings.json"),
             """{ "WindowX": { "int": 0 }, "WindowY": { "int": 0 }, "WindowWidth": { "int": 1280 }, "WindowHeight": { "int": 720 } }""");
@@ -58,7 +58,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     }
 
     /// <summary>Waits (at most a minute) until the condition holds; false when it never did.</summary>
-    private static bool Eventually(Func<bool> condition, double seconds = 60)
+    internal static bool Eventually(Func<bool> condition, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -70,7 +70,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     }
 
     /// <summary>Waits for the main menu and collects the daily reward, whose panel covers the menu on a first run.</summary>
-    private static void ReachTheMenu(GameProcess game, Process p)
+    internal static void ReachTheMenu(GameProcess game, Process p)
     {
         Assert.True(Eventually(() => p.HasExited || game.LogLines.Contains("Banner unavailable!")), "the menu never came");
         Assert.False(p.HasExited, "the game ended early");
@@ -86,7 +86,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     }
 
     /// <summary>Ends the game the way a polite kill does, so it writes its screenshot and settings.</summary>
-    private static GameProcess.Result Stop(Process p)
+    internal static GameProcess.Result Stop(Process p)
     {
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
         return GameProcess.Finish(p, TimeSpan.FromSeconds(60));
