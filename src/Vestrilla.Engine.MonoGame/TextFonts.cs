@@ -4,8 +4,10 @@ using Vestrilla.Engine;
 namespace Vestrilla.Engine.MonoGame;
 
 /// <summary>
-/// The fonts text is drawn with: a regular and a bold face from the game's "Fonts" folder (the Quicksand files),
-/// else, at run time only, the first system font of a short fallback list that is present (logged).
+/// The fonts text is drawn with: a regular and a bold face from the game's "Fonts" folder (the Quicksand files).
+/// Every font file is checked before the rasteriser sees it (see <see cref="FontFile"/>): a damaged face falls
+/// back to another shipped face, and when none of the game's own can be used, at run time, to the first system
+/// font of a short list that is present and sound; each fallback is logged.
 /// </summary>
 public sealed class TextFonts
 {
@@ -20,27 +22,58 @@ public sealed class TextFonts
     private readonly FontSystem? _regular;
     private readonly FontSystem? _bold;
 
-    public TextFonts(string fontsFolder)
+    public TextFonts(string fontsFolder) : this(fontsFolder, SystemFallbacks) { }
+
+    /// <summary>The fonts of the folder, else of the first sound pair of <paramref name="systemFonts"/>.</summary>
+    public TextFonts(string fontsFolder, IReadOnlyList<(string Regular, string Bold)> systemFonts)
     {
         var (regular, bold) = FindGameFonts(fontsFolder);
-        if (regular == null)
+        var others = Directory.Exists(fontsFolder)
+            ? Directory.GetFiles(fontsFolder, "*.ttf").Where(f => f != regular && f != bold).OrderBy(f => f, StringComparer.Ordinal).ToList()
+            : new List<string>();
+        if (regular != null)
         {
-            foreach (var (r, b) in SystemFallbacks)
-            {
-                if (!File.Exists(r)) continue;
-                regular = r;
-                bold = File.Exists(b) ? b : r;
-                Log.Write($"The game's fonts are missing; text uses the system font {Path.GetFileName(r)}.");
-                break;
-            }
+            // the regular face, else another shipped face, else the bold one
+            _regular = FirstSound(new[] { regular }.Concat(others).Append(bold), "regular", out var used);
+            _bold = bold == regular || bold == null ? _regular : FirstSound(new[] { bold }, "bold", out _) ?? FallBack("bold", _regular, used);
         }
-        if (regular == null)
+        if (_regular != null) return;
+        foreach (var (r, b) in systemFonts)
         {
-            Log.Write("No font was found; text is not drawn.");
+            if (!File.Exists(r)) continue;
+            _regular = Load(r);
+            if (_regular == null) continue;
+            _bold = (File.Exists(b) ? Load(b) : null) ?? _regular;
+            Log.Write(regular == null
+                ? $"The game's fonts are missing; text uses the system font {Path.GetFileName(r)}."
+                : $"The game's fonts cannot be used; text uses the system font {Path.GetFileName(r)}.");
             return;
         }
-        _regular = Load(regular);
-        _bold = bold != null && bold != regular ? Load(bold) : _regular;
+        Log.Write("No font was found; text is not drawn.");
+    }
+
+    private static FontSystem? FallBack(string face, FontSystem? other, string? otherFile)
+    {
+        if (other != null) Log.Write($"The {face} face is drawn with {Path.GetFileName(otherFile)} instead.");
+        return other;
+    }
+
+    /// <summary>The first of the files that can be used, logging the ones passed over.</summary>
+    private static FontSystem? FirstSound(IEnumerable<string?> files, string face, out string? used)
+    {
+        string? first = null;
+        foreach (var file in files)
+        {
+            if (file == null) continue;
+            first ??= file;
+            var fs = Load(file);
+            if (fs == null) continue;
+            if (file != first) Log.Write($"The {face} face is drawn with {Path.GetFileName(file)} instead.");
+            used = file;
+            return fs;
+        }
+        used = null;
+        return null;
     }
 
     /// <summary>True when text can be drawn.</summary>
@@ -64,13 +97,14 @@ public sealed class TextFonts
     {
         try
         {
+            var bytes = FontFile.Checked(DataFile.ReadAllBytes(path, FontFile.MaxFileLength));
             var fs = new FontSystem();
-            fs.AddFont(File.ReadAllBytes(path));
+            fs.AddFont(bytes);
             return fs;
         }
-        catch (Exception e)
+        catch (Exception e) // the font library throws plain exceptions of its own
         {
-            Log.Write($"The font {Path.GetFileName(path)} cannot be read: {e.Message}");
+            Log.Write($"The font {Path.GetFileName(path)} cannot be used: {e.Message}");
             return null;
         }
     }
