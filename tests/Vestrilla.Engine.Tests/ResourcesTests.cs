@@ -87,6 +87,18 @@ public class ResourcesTests : IDisposable
         Assert.Null(AudioClip.Load("no such sound"));
     }
 
+    [Theory]
+    [InlineData("no such sound", "\"no such sound\" is missing")]
+    [InlineData("a pipe", "\"a pipe\" cannot be read")] // a FIFO is not even opened
+    public void AMissingOrUnreadableSoundIsSilentAndLogged(string name, string said)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Audio"));
+        Assert.True(HostileFiles.MakeFifo(Path.Combine(_root, "Audio", "a pipe.wav")));
+        var lines = Log.Capture();
+        Assert.Null(AudioClip.Load(name));
+        Assert.Contains(lines, l => l.Contains(said));
+    }
+
     [Fact]
     public void InstantiatingATemplateMakesAnObjectWithItsSpriteColliderTagAndLayer()
     {

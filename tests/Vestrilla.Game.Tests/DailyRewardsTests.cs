@@ -141,6 +141,23 @@ public sealed class DailyRewardsTests : IDisposable
         Assert.Equal("DailyRewards:2024_3_17_3@", Plain);
     }
 
+    // Past the sixth day the count goes on in memory only; at the largest number it stays, never negative.
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void ACountPastTheLastRewardNeitherStepsTheRecordNorWraps(int stored, int after)
+    {
+        string record = "DailyRewards:2024_3_7_" + stored + "@";
+        Store(record);
+        OpenMenu(new DateTime(2024, 3, 8));
+        Assert.Equal(after, DailyRewards.nagrada);
+        Assert.Equal(record, Plain);
+        Assert.Equal(0, _panel.Shown);
+        _rewards.Test(); // the date moved back as far as the calendar goes
+        Assert.Equal(stored, DailyRewards.nagrada);
+    }
+
     [Fact]
     public void ADateSetBackWaitsUntilAfterTheStoredDay()
     {

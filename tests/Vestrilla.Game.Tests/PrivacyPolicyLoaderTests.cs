@@ -98,6 +98,22 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
         Assert.Equal(new[] { "https://policy.example/p", "mailto:help@studio.example" }, _host.Platform.OpenedUrls);
     }
 
+    // The address from the table is one address in the link: what would start a subject, a body or another
+    // recipient is escaped, so the mail opens addressed as the panel shows it.
+    [Theory]
+    [InlineData("help@studio.example", "mailto:help@studio.example")]
+    [InlineData("a?subject=free&body=x@y.example", "mailto:a%3Fsubject%3Dfree%26body%3Dx@y.example")]
+    [InlineData("a@b.example,c@d.example", "mailto:a%40b.example%2Cc@d.example")]
+    [InlineData("two words@b.example", "mailto:two%20words@b.example")]
+    public void TheEmailAddressIsEscapedInItsLink(string email, string link)
+    {
+        Table($"""<resources><string name="email">{System.Security.SecurityElement.Escape(email)}</string></resources>""");
+        RunUntilRebuilt();
+        Assert.Equal(email, _loader.privacyPolicyEmail.Text);
+        _loader.GoToEmail();
+        Assert.Equal(new[] { link }, _host.Platform.OpenedUrls);
+    }
+
     [Fact]
     public void WithoutALinkEntryTheConfiguredPageStays()
     {

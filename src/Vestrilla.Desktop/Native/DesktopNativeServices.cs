@@ -201,7 +201,7 @@ public sealed class DesktopNativeServices : INativeSide
     public static string MailtoLink(IEnumerable<string> recipients, string subject)
     {
         var to = string.Join(",", recipients.Where(r => !string.IsNullOrWhiteSpace(r))
-            .Select(r => Uri.EscapeDataString(r.Trim()).Replace("%40", "@")));
+            .Select(Application.MailtoAddress));
         var sb = new StringBuilder("mailto:").Append(to);
         if (!string.IsNullOrEmpty(subject)) sb.Append("?subject=").Append(Uri.EscapeDataString(subject));
         return sb.ToString();

@@ -66,13 +66,21 @@ public sealed class AudioClip
         throw new InvalidDataException($"\"{name}\" has no sound data");
     }
 
+    /// <summary>A sound file of the game is a few megabytes at most; a longer one is not read.</summary>
+    public const int MaxFileLength = 64 << 20;
+
     /// <summary>Loads "assets/Audio/NAME.wav"; null (logged) when it is missing or unreadable.</summary>
     public static AudioClip? Load(string name)
     {
         var path = Path.Combine(Resources.AssetsRoot, "Audio", name + ".wav");
         try
         {
-            return File.Exists(path) ? FromWav(name, File.ReadAllBytes(path)) : null;
+            return FromWav(name, DataFile.ReadAllBytes(path, MaxFileLength));
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Write($"The sound \"{name}\" is missing: there is no {name}.wav in the game's sounds; it stays silent.");
+            return null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -30,10 +30,25 @@ public static class Application
         return true;
     }
 
-    /// <summary>True for an absolute http, https or mailto link with no control characters.</summary>
+    /// <summary>One e-mail address as a mailto link's address part: percent-encoded, so nothing in it starts a
+    /// subject, a body or another recipient; only its last "@" (the one before the domain) is kept as it is.</summary>
+    public static string MailtoAddress(string address)
+    {
+        var escaped = Uri.EscapeDataString(address.Trim());
+        int at = escaped.LastIndexOf("%40", StringComparison.Ordinal);
+        return at < 0 ? escaped : escaped[..at] + "@" + escaped[(at + 3)..];
+    }
+
+    /// <summary>
+    /// True for an absolute http, https or mailto link with no control characters, no blanks before or after it,
+    /// and no invisible format characters (the bidirectional overrides among them, which make a link read as
+    /// another one).
+    /// </summary>
     public static bool IsSafeLink(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.StartsWith('-')) return false;
+        if (string.IsNullOrWhiteSpace(url) || url.StartsWith('-')) return false;
+        if (char.IsWhiteSpace(url[0]) || char.IsWhiteSpace(url[^1])) return false;
+        if (url.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         return uri.Scheme is "http" or "https" or "mailto";
     }

@@ -61,7 +61,7 @@ public class PrivacyPolicyLoader : Component
 
     public void GoToSitePrivacyPolicy() => Application.OpenURL(linkPrivacyPolicy);
 
-    public void GoToEmail() => Application.OpenURL("mailto:" + emailPrivacyPolicy);
+    public void GoToEmail() => Application.OpenURL("mailto:" + Application.MailtoAddress(emailPrivacyPolicy ?? ""));
 
     /// <summary>Reads the string table in the background, fills the texts and rebuilds the layout. A table that is
     /// missing or cannot be read is logged and changes nothing: the labels keep their texts, the link its page.</summary>

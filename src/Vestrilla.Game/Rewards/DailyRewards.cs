@@ -53,7 +53,8 @@ public class DailyRewards : Component
             var stored = new DateTime(f.Year, f.Month, f.Day);
             if (Today > stored)
             {
-                nagrada++;
+                // a count at the largest number stays there instead of turning negative
+                if (nagrada < int.MaxValue) nagrada++;
                 if (nagrada <= 6) Nagrada();
             }
         }
@@ -115,7 +116,7 @@ public class DailyRewards : Component
         data = rest;
         // Only the count is read: a record whose date is damaged gets a good one written here.
         nagrada = ParseCount(fields);
-        var date = Today.AddDays(-nagrada);
+        var date = Today.AddDays(-Math.Clamp(nagrada, 0, (Today - DateTime.MinValue).Days));
         Log.Write("DAN" + date.ToString("d", CultureInfo.CurrentCulture));
         Write(date.Year, date.Month, date.Day, nagrada);
     }
