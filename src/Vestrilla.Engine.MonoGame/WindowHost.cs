@@ -208,12 +208,14 @@ public sealed class WindowHost : Game
         if (_resizing || _graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        // the smallest size is a hint that window managers enforce; without one the window is grown back to it
+        int w = Math.Max(b.Width, WindowMemory.MinWidth), h = Math.Max(b.Height, WindowMemory.MinHeight);
+        if (w == b.Width && h == b.Height && w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
         _resizing = true;
         try
         {
-            _graphics.PreferredBackBufferWidth = b.Width;
-            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }

@@ -110,12 +110,8 @@ public sealed class RealInputTests(ITestOutputHelper output)
             XdoTool.Click(CloseX, CloseY);
             Thread.Sleep(700);
         }
-        // Alt+Enter switches to the full screen, as F11 does
-        XdoTool.Run("key", "alt+Return");
-        bool full = Eventually(() => game.LogLines.Contains("The window fills the screen."), 10);
         Assert.Equal(0, Stop(p).ExitCode);
         Assert.Equal(10, opened);
-        Assert.True(full, "Alt+Enter did not fill the screen");
     }
 
     [RealInputFact]
@@ -170,16 +166,28 @@ public sealed class RealInputTests(ITestOutputHelper output)
     }
 
     [RealInputFact]
-    public void AMovedAndResizedWindowComesBackTheSame()
+    public void AMovedAndResizedWindowKeepsItsPlaceThroughTheFullScreenAndComesBackTheSame()
     {
         using var game = new GameProcess();
         using (var p = StartAtTheCorner(game, "--scene", "demo"))
         {
             Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
             var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // made smaller than the smallest window, it grows back to it
+            XdoTool.Run("windowsize", id, "300", "200");
+            Assert.True(Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains("Geometry: 640x360"), 10), XdoTool.Run("getwindowgeometry", id));
             XdoTool.Run("windowmove", id, "150", "90");
             XdoTool.Run("windowsize", id, "1000", "600");
             Thread.Sleep(500);
+            // to the full screen and back (keys go to the window under the pointer on a bare display): the window
+            // keeps the size and place it had, not the command line's
+            XdoTool.Run("mousemove", "400", "300", "key", "alt+Return");
+            Assert.True(Eventually(() => game.LogLines.Contains("The window fills the screen."), 10), "Alt+Enter did not fill the screen");
+            XdoTool.Run("key", "F11");
+            Assert.True(Eventually(() => game.LogLines.Contains("The window is a window again."), 10), "F11 did not come back");
+            var geometry = XdoTool.Run("getwindowgeometry", id);
+            Assert.Contains("Position: 150,90", geometry);
+            Assert.Contains("Geometry: 1000x600", geometry);
             Assert.True(X11.CloseWindow("Vestrilla"));
             Assert.Equal(0, GameProcess.Finish(p, TimeSpan.FromSeconds(60)).ExitCode);
         }
