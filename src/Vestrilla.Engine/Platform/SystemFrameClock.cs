@@ -1,15 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Vestrilla.Engine;
 
-namespace Vestrilla.Engine.MonoGame;
+namespace Vestrilla.Engine;
 
 /// <summary>
 /// The real clock a <see cref="FramePacer"/> waits on: the high-resolution stopwatch, and a sleep finer than the
 /// millisecond of <see cref="Thread.Sleep(int)"/>: nanosleep on Linux and macOS, a high-resolution waitable timer
 /// on Windows. Either falls back to <see cref="Thread.Sleep(int)"/> where it is missing.
 /// </summary>
-internal sealed class SystemFrameClock : IFrameClock, IDisposable
+public sealed class SystemFrameClock : IFrameClock, IDisposable
 {
     private const uint HighResolutionTimer = 0x2, TimerAllAccess = 0x1F0003, Infinite = 0xFFFFFFFF;
     private readonly IntPtr _timer;
