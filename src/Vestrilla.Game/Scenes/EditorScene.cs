@@ -39,6 +39,13 @@ public static class EditorScene
             delete.GetComponent<Animator>()?.AddBoolClip("bDragging", 0.2f, AnimationTrack.Scale(1f, 1.2f));
         }
 
+        // Outside the doll house's room: the garden of the house, seen only on a window wider than the room
+        // (wider than about 2 : 1) and never in the room's pictures.
+        var outdoors = new GameObject("outdoors");
+        ScreenKit.WorldBackdrop(outdoors, "garden", ScreenKit.Sprite("Menu/background"), new Vector3(0, 0, 3),
+            RoomScene.RoomRight - RoomScene.RoomLeft);
+        SetLayer(outdoors, Layers.EditorOnly);
+
         var snap = new GameObject("ScreenCaptureCam");
         snap.Position = new Vector3(0, 0, -10);
         var snapCam = snap.AddComponent<Camera>();

@@ -31,7 +31,8 @@ public static class RoomSelectScene
         ScreenKit.ScreenFit();
 
         var world = ScreenKit.WorldRoot();
-        ScreenKit.WorldBackdrop(world, "background", background, new Vector3(0, 0, 5), 19.2f);
+        // the house is in the middle of the art: beside it the sky and the lawn go on, not a second house
+        ScreenKit.WorldBackdrop(world, "background", background, new Vector3(0, 0, 5), 19.2f, mirrorSides: false);
         var empty = EmptyRoom();
         var frame = ScreenKit.Sprite("RoomSelect/room_frame");
         for (int n = 1; n <= RoomSelect.RoomCount; n++)

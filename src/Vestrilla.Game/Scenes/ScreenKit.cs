@@ -214,15 +214,31 @@ internal static class ScreenKit
     }
 
     /// <summary>
-    /// A screen's background art, <paramref name="width"/> units across, with its top and bottom edge colours
-    /// carried on above and below it: on a screen taller than 16 : 9 the fitted camera sees more than the art's
-    /// height, and the sky and the grass go on instead of the camera's plain colour.
+    /// A screen's background art, <paramref name="width"/> units across, going on past its edges: beside it on each
+    /// side a mirrored copy (the picture continues across the seam) or, for art whose middle must not be seen twice,
+    /// its edge column drawn on (sky and ground go on as they end), for windows wider than 16 : 9; and above and
+    /// below the whole row its top and bottom edge colours, for windows taller than 16 : 9. No window shape shows
+    /// the camera's plain colour beside the art.
     /// </summary>
-    public static SpriteRenderer WorldBackdrop(GameObject parent, string name, Sprite sprite, Vector3 pos, float width)
+    public static SpriteRenderer WorldBackdrop(GameObject parent, string name, Sprite sprite, Vector3 pos, float width, bool mirrorSides = true)
     {
         var art = WorldSprite(parent, name, sprite, pos, width);
         if (sprite == null) return art;
         float height = width * sprite.Height / sprite.Width, band = height;
+        foreach (var side in new[] { -1, 1 })
+        {
+            string sideName = name + (side < 0 ? " left" : " right");
+            var at = pos + new Vector3(side * width, 0, 0);
+            if (mirrorSides)
+            {
+                WorldSprite(parent, sideName, sprite, at, width).FlipX = true;
+                continue;
+            }
+            var column = new Sprite(sideName, sprite.Picture, side < 0 ? sprite.X : sprite.X + sprite.Width - 1, sprite.Y, 1, sprite.Height,
+                new Vector2(0.5f, 0.5f), sprite.PixelsPerUnit);
+            var edge = WorldSprite(parent, sideName, column, at, width);
+            edge.Transform.LocalScale = new Vector3(width / column.WorldSize.X, height / column.WorldSize.Y, 1);
+        }
         // flat colours: the sky at the top-left corner, the ground in the middle of the bottom row (the rows
         // themselves carry roofs, clouds and flowers)
         var top = sprite.Picture.GetPixel(sprite.X + 2, sprite.Y + 1) with { A = 1 };
@@ -235,7 +251,7 @@ internal static class ScreenKit
         {
             var go = new GameObject(bandName, parent);
             go.Transform.LocalPosition = new Vector3(pos.X, y, pos.Z + 0.01f);
-            go.Transform.LocalScale = new Vector3(width, band, 1);
+            go.Transform.LocalScale = new Vector3(3 * width, band, 1);
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = EdgeFill;
             r.Color = color;
