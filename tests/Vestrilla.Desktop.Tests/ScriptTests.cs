@@ -21,14 +21,15 @@ public sealed class ScriptTests
             key f11
             key a
             screenshot shots/one two.png
+            mark room open
             quit
             """);
         Assert.Equal([ScriptStepKind.Wait, ScriptStepKind.Click, ScriptStepKind.Down, ScriptStepKind.Move, ScriptStepKind.Up,
-            ScriptStepKind.Key, ScriptStepKind.Key, ScriptStepKind.Key, ScriptStepKind.Screenshot, ScriptStepKind.Quit], steps.Select(s => s.Kind));
+            ScriptStepKind.Key, ScriptStepKind.Key, ScriptStepKind.Key, ScriptStepKind.Screenshot, ScriptStepKind.Mark, ScriptStepKind.Quit], steps.Select(s => s.Kind));
         Assert.Equal(0.5, steps[0].Seconds);
         Assert.Equal((10f, 20f, 4), (steps[1].X, steps[1].Y, steps[1].Line));
         Assert.Equal([KeyCode.Escape, KeyCode.F11, 'a'], steps.Where(s => s.Kind == ScriptStepKind.Key).Select(s => s.KeyCode));
-        Assert.Equal("shots/one two.png", steps[8].Text);
+        Assert.Equal(("shots/one two.png", "room open"), (steps[8].Text, steps[9].Text));
     }
 
     [Theory]
@@ -47,6 +48,7 @@ public sealed class ScriptTests
     [InlineData("key super+z")]
     [InlineData("key ctrl + z")]
     [InlineData("screenshot")]
+    [InlineData("mark")]
     [InlineData("quit now")]
     [InlineData("jump 1 2")]
     public void ABadLineNamesItsNumber(string line)

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vestrilla.Engine;
 
 /// <summary>What a step of an input script does.</summary>
-public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit }
+public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit, Mark }
 
 /// <summary>The keys held down with the key of a chord (<c>key ctrl+shift+z</c>).</summary>
 [Flags]
@@ -12,7 +12,7 @@ public enum KeyModifiers { None = 0, Ctrl = 1, Shift = 2, Alt = 4 }
 /// <summary>
 /// One line of an input script. Coordinates are window pixels from the top-left, as a screenshot shows them;
 /// <see cref="KeyCode"/> holds the engine code of a <c>key</c> step and <see cref="Modifiers"/> the keys held with
-/// it, <see cref="Text"/> the path of a screenshot.
+/// it, <see cref="Text"/> the path of a screenshot or the words of a mark.
 /// </summary>
 public sealed record ScriptStep(ScriptStepKind Kind, int Line, double Seconds = 0, float X = 0, float Y = 0, int KeyCode = -1, string Text = "",
     KeyModifiers Modifiers = KeyModifiers.None);
@@ -29,6 +29,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// key NAME          # press and release: escape, f11, a letter, ...
 /// key ctrl+z        # a chord: ctrl, shift and alt held around the key (ctrl+shift+z)
 /// screenshot PATH   # the window's picture as PNG
+/// mark WORDS        # a line in the log ("Script mark: WORDS"), for a measurement to note where it is
 /// quit
 /// </code>
 /// </summary>
@@ -83,6 +84,9 @@ public static class Script
             case "screenshot":
                 if (rest.Length == 0) throw Bad(line, "screenshot needs a file path");
                 return new ScriptStep(ScriptStepKind.Screenshot, line, Text: rest);
+            case "mark":
+                if (rest.Length == 0) throw Bad(line, "mark needs some words");
+                return new ScriptStep(ScriptStepKind.Mark, line, Text: rest);
             case "quit":
                 if (rest.Length != 0) throw Bad(line, "quit takes nothing after it");
                 return new ScriptStep(ScriptStepKind.Quit, line);

@@ -5,7 +5,7 @@ namespace Vestrilla.Engine;
 /// <summary>
 /// Plays an input script into the input a host samples, one frame at a time, in game time: a <c>wait</c> lets
 /// that much frame time pass, each input step takes one frame (a click or a key takes two: press, then release),
-/// screenshots and quit take none. The window host and the headless host drive it the same way, so a script gives
+/// screenshots, marks and quit take none. The window host and the headless host drive it the same way, so a script gives
 /// the same result on any machine.
 /// </summary>
 public sealed class ScriptRunner
@@ -56,6 +56,9 @@ public sealed class ScriptRunner
                     return shots;
                 case ScriptStepKind.Screenshot:
                     shots.Add(s.Text);
+                    break;
+                case ScriptStepKind.Mark:
+                    Log.Write("Script mark: " + s.Text);
                     break;
                 case ScriptStepKind.Quit:
                     QuitRequested = true;
