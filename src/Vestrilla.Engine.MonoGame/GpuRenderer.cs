@@ -109,7 +109,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         bool open = false;
         foreach (var item in list.Items)
         {
-            RectF? clip = item switch { DrawQuad q => q.Clip, DrawText t => t.Clip, _ => null };
+            var clip = list.ClipOf(item);
             if (!open || clip != openClip)
             {
                 if (open) _batch.End();
@@ -122,11 +122,8 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 open = true;
                 openClip = clip;
             }
-            switch (item)
-            {
-                case DrawQuad q: DrawQuad(q); break;
-                case DrawText t: DrawText(t); break;
-            }
+            if (item.Kind == DrawItemKind.Quad) DrawQuad(list.Quad(item));
+            else DrawText(list.Text(item));
             ItemsDrawn++;
         }
         if (open) _batch.End();
@@ -142,7 +139,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void DrawQuad(DrawQuad q)
+    private void DrawQuad(in DrawQuad q)
     {
         float x0 = MathF.Min(q.X0, q.X1), x1 = MathF.Max(q.X0, q.X1), y0 = MathF.Min(q.Y0, q.Y1), y1 = MathF.Max(q.Y0, q.Y1);
         if (x1 - x0 <= 0 || y1 - y0 <= 0 || q.SrcWidth <= 0 || q.SrcHeight <= 0 || q.Tint.A <= 0) return;
@@ -156,7 +153,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             q.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
 
-    private void DrawText(DrawText t)
+    private void DrawText(in DrawText t)
     {
         if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0) return;
         var font = _fonts.Get(t.Size, t.Bold);

@@ -40,13 +40,13 @@ public sealed class SoftwareRenderer : IRenderer
         byte cr = B(clear.R), cg = B(clear.G), cb = B(clear.B);
         for (int i = 0; i < px.Length; i += 4) { px[i] = cr; px[i + 1] = cg; px[i + 2] = cb; px[i + 3] = 255; }
         foreach (var item in list.Items)
-            if (item is DrawQuad q) DrawQuad(pic, q);
+            if (item.Kind == DrawItemKind.Quad) DrawQuad(pic, list.Quad(item));
         return pic;
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void DrawQuad(Picture dst, DrawQuad q)
+    private static void DrawQuad(Picture dst, in DrawQuad q)
     {
         // Edges snap to whole pixels and each covered pixel takes the source pixel under its centre (nearest),
         // as the window's GPU renderer does, so both draw the same pixels.
