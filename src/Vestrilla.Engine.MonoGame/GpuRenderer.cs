@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -14,18 +13,16 @@ namespace Vestrilla.Engine.MonoGame;
 /// FontStashSharp, and render targets read back into RGB pictures.
 /// Pictures hold straight alpha; their textures are premultiplied on upload so sprites and the font atlas (which
 /// FontStashSharp keeps premultiplied) blend with the same state.
+/// A texture lives until a scene change finds its picture held by no live scene (<see cref="ReleaseExcept"/>);
+/// a picture of the game's art lets its pixels go once its texture is made, so the art is in memory once.
 /// </summary>
 public sealed class GpuRenderer : IRenderer, IDisposable
 {
-    private sealed class CachedTexture
-    {
-        public Texture2D? Texture;
-        public int Version;
-    }
-
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly ConditionalWeakTable<Picture, CachedTexture> _textures = new();
+    private readonly TextureBook<Texture2D> _book = new();
+    private byte[] _upload = [];
+    private byte[] _mips = [];
     private readonly TextFonts _fonts;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -44,6 +41,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         if (target == null)
         {
             DrawInto(null, list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+            _book.EndFrame(FreeTexture);
             return;
         }
         var rt = TargetFor(target);
@@ -68,6 +66,18 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     {
         if (target.Native is RenderTarget2D rt) rt.Dispose();
         target.Native = null;
+        _book.FreedTarget(target);
+    }
+
+    public TextureStats Textures => _book.Stats;
+
+    private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
+
+    public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets)
+    {
+        _book.ReleaseExcept(pictures, targets, FreeTexture, Release);
+        // a held picture whose pixels were read again (a screen looked at a colour) has its texture already
+        foreach (var p in _book.Pictures) p.Unload();
     }
 
     public System.Numerics.Vector2 MeasureText(string text, float size, bool bold)
@@ -83,6 +93,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         if (target.Native is RenderTarget2D existing && !existing.IsDisposed) return existing;
         var rt = new RenderTarget2D(_device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         target.Native = rt;
+        _book.MadeTarget(target, (long)target.Width * target.Height * 4);
         return rt;
     }
 
@@ -101,7 +112,8 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     private void DrawInto(RenderTarget2D? rt, DrawList list, int width, int height)
     {
-        var previous = _device.GetRenderTargets();
+        // asking for the bound targets makes an array; the window's own frame starts with none bound
+        var previous = _device.RenderTargetCount > 0 ? _device.GetRenderTargets() : null;
         _device.SetRenderTarget(rt);
         _device.Viewport = new Viewport(0, 0, width, height);
         _device.Clear(ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
@@ -127,7 +139,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             ItemsDrawn++;
         }
         if (open) _batch.End();
-        if (previous.Length > 0) _device.SetRenderTargets(previous);
+        if (previous != null) _device.SetRenderTargets(previous);
         else _device.SetRenderTarget(null);
     }
 
@@ -178,61 +190,103 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     private Texture2D TextureFor(Picture p)
     {
-        var entry = _textures.GetOrCreateValue(p);
+        ref var entry = ref _book.For(p);
         if (entry.Texture != null && entry.Version == p.Version && !entry.Texture.IsDisposed) return entry.Texture;
         if (entry.Texture == null || entry.Texture.IsDisposed || entry.Texture.Width != p.Width || entry.Texture.Height != p.Height)
         {
             entry.Texture?.Dispose();
-            entry.Texture = new Texture2D(_device, p.Width, p.Height, mipmap: true, SurfaceFormat.Color);
+            var texture = new Texture2D(_device, p.Width, p.Height, mipmap: true, SurfaceFormat.Color);
+            _book.Made(ref entry, texture, MipMappedBytes(p.Width, p.Height));
         }
-        UploadWithMips(entry.Texture, Premultiplied(p), p.Width, p.Height);
+        var texture2D = entry.Texture!;
         entry.Version = p.Version;
-        return entry.Texture;
+        Upload(texture2D, p);
+        return texture2D;
     }
 
-    /// <summary>Uploads level 0 and every smaller level, each a 2 x 2 box average of the one above it
-    /// (premultiplied, so transparent pixels do not darken the edges).</summary>
-    private static void UploadWithMips(Texture2D texture, byte[] level0, int width, int height)
+    /// <summary>Bytes of a 32-bit texture with all its smaller levels.</summary>
+    private static long MipMappedBytes(int width, int height)
     {
-        texture.SetData(0, null, level0, 0, level0.Length);
-        var data = level0;
-        int w = width, h = height;
-        for (int level = 1; level < texture.LevelCount; level++)
+        long bytes = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var next = new byte[nw * nh * 4];
-            for (int y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
-                    int o = (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                        next[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
-                }
-            }
-            texture.SetData(level, null, next, 0, next.Length);
-            data = next;
-            w = nw;
-            h = nh;
+            bytes += (long)w * h * 4;
+            if (w == 1 && h == 1) return bytes;
         }
     }
 
-    private static byte[] Premultiplied(Picture p)
+    /// <summary>
+    /// Uploads a picture premultiplied, level 0 and every smaller level, each a 2 x 2 box average of the one above
+    /// it (premultiplied, so transparent pixels do not darken the edges). A picture of the game's art is
+    /// premultiplied where it lies and then lets its pixels go (they are read again from the file if ever
+    /// needed); any other picture is copied into a buffer the renderer keeps, so uploads make no garbage.
+    /// </summary>
+    private void Upload(Texture2D texture, Picture p)
     {
-        var src = p.Pixels;
-        var dst = new byte[p.Width * p.Height * 4];
-        if (p.Format == PictureFormat.Rgb24)
+        int width = p.Width, height = p.Height, count = width * height * 4;
+        byte[] level0;
+        if (p.Reloadable && p.Format == PictureFormat.Rgba32)
         {
-            for (int i = 0, j = 0; i < src.Length; i += 3, j += 4)
+            level0 = p.Pixels;
+            Premultiply(level0, level0, PictureFormat.Rgba32, count);
+        }
+        else
+        {
+            if (_upload.Length < count) _upload = new byte[count];
+            level0 = _upload;
+            Premultiply(p.Pixels, level0, p.Format, count);
+        }
+        texture.SetData(0, null, level0, 0, count);
+        if (texture.LevelCount > 1)
+        {
+            int need = Math.Max(1, width / 2) * Math.Max(1, height / 2) * 4;
+            if (_mips.Length < need) _mips = new byte[need];
+            var source = level0;
+            int w = width, h = height;
+            for (int level = 1; level < texture.LevelCount; level++)
+            {
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                // Each level is written over the one before it in the same buffer: the pixel written at (x, y)
+                // comes from (2x, 2y) and after, which lie at or beyond it, so nothing is read after it is written.
+                Halve(source, w, h, _mips, nw, nh);
+                texture.SetData(level, null, _mips, 0, nw * nh * 4);
+                source = _mips;
+                w = nw;
+                h = nh;
+            }
+        }
+        if (p.Reloadable) p.Unload();
+    }
+
+    private static void Halve(byte[] data, int w, int h, byte[] next, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                int o = (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    next[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+            }
+        }
+    }
+
+    /// <summary>Writes <paramref name="count"/> bytes of premultiplied RGBA into <paramref name="dst"/> (which may
+    /// be <paramref name="src"/> itself for RGBA input).</summary>
+    private static void Premultiply(byte[] src, byte[] dst, PictureFormat format, int count)
+    {
+        if (format == PictureFormat.Rgb24)
+        {
+            for (int i = 0, j = 0; j < count; i += 3, j += 4)
             {
                 dst[j] = src[i]; dst[j + 1] = src[i + 1]; dst[j + 2] = src[i + 2]; dst[j + 3] = 255;
             }
-            return dst;
+            return;
         }
-        for (int i = 0; i < src.Length; i += 4)
+        for (int i = 0; i < count; i += 4)
         {
             int a = src[i + 3];
             dst[i] = (byte)((src[i] * a + 127) / 255);
@@ -240,7 +294,6 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        return dst;
     }
 
     /// <summary>An engine colour as a premultiplied XNA colour (the blend state expects premultiplied input).</summary>
@@ -254,6 +307,6 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     {
         _batch.Dispose();
         _scissored.Dispose();
-        foreach (var (_, entry) in _textures) entry.Texture?.Dispose();
+        _book.Clear(FreeTexture, Release);
     }
 }

@@ -19,6 +19,9 @@ public sealed class GameHost
     private long _nextIndex;
     private bool _building;
     private bool _dirty;
+    private bool _releaseDue;
+    private readonly HashSet<Picture> _heldPictures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<RenderTexture> _heldTargets = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The host running now; one at a time per process.</summary>
     public static GameHost? Current { get; private set; }
@@ -125,6 +128,10 @@ public sealed class GameHost
     public void Step(double deltaSeconds, InputFrame input)
     {
         SceneJustBuilt = false;
+        // What the last scene change left unheld goes once the new scene has run a frame (its Start has asked
+        // for what it needs), before that frame is drawn.
+        bool releaseNow = _releaseDue;
+        _releaseDue = false;
         Time.Frame++;
         Time.Delta = deltaSeconds;
         if (Time.Frame > 1) Time.Now += deltaSeconds;
@@ -156,6 +163,46 @@ public sealed class GameHost
         DeliverNativeMessages();
         if (PendingScene != null) CarryOutSceneLoad();
         if (_dirty) Compact();
+        if (releaseNow) ReleaseUnheld();
+    }
+
+    /// <summary>
+    /// Lets go of what no live scene holds: the sheets and templates the current scene has not asked for and no
+    /// live object shows (<see cref="Resources.ReleaseUnheld"/>), and the renderer's textures and target surfaces
+    /// of every picture and target that neither a live object nor the resource cache holds. Run one frame after
+    /// each scene change; a later frame that shows a released picture again simply makes a new texture. Logs
+    /// one line: the textures kept for the new scene and those freed, each with their megabytes (when there
+    /// are any).
+    /// </summary>
+    internal void ReleaseUnheld()
+    {
+        var before = Renderer?.Textures ?? default;
+        _heldPictures.Clear();
+        _heldTargets.Clear();
+        foreach (var go in Objects)
+        {
+            if (go.Destroyed) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case SpriteRenderer { Destroyed: false, Sprite: { } s }: _heldPictures.Add(s.Picture); break;
+                    case Image { Destroyed: false, Sprite: { } s }: _heldPictures.Add(s.Picture); break;
+                    case Camera { Destroyed: false, TargetTexture: { } t }: _heldTargets.Add(t); break;
+                }
+            }
+        }
+        Resources.ReleaseUnheld(_heldPictures);
+        Renderer?.ReleaseExcept(_heldPictures, _heldTargets);
+        _heldPictures.Clear();
+        _heldTargets.Clear();
+        if (Renderer == null) return;
+        var after = Renderer.Textures;
+        // a renderer that holds no textures (a headless run that never draws its window) has nothing to say
+        if (after.Live == 0 && before.Live == 0) return;
+        Log.Write($"Scene \"{ActiveScene}\": {after.Live} textures held ({after.LiveMegabytes:0.0} MB), " +
+            $"{before.Live - after.Live} freed ({before.LiveMegabytes - after.LiveMegabytes:0.0} MB)");
     }
 
     private static void Guard(string what, Action step)
@@ -188,6 +235,8 @@ public sealed class GameHost
         Compact();
         ActiveScene = name;
         SceneJustBuilt = true;
+        Resources.BeginScene();
+        _releaseDue = true;
         _building = true;
         try { builder(); }
         catch (Exception e) { Log.Error($"Building the scene \"{name}\" failed: {e.GetType().Name}: {e.Message}"); }

@@ -30,6 +30,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds the first scene.</summary>
     public void Start(string scene) => Host.Start(scene);
 
+    /// <summary>When set, every frame composes the window's draw list and hands it to the renderer, as the window
+    /// does (the software renderer then takes up the textures the window would hold, without drawing).</summary>
+    public bool DrawsWindow { get; set; }
+
+    private readonly DrawList _frame = new();
+
     /// <summary>Runs frames.</summary>
     public void Step(int frames = 1)
     {
@@ -37,6 +43,11 @@ public sealed class HeadlessHost : IDisposable
         {
             Host.Step(FrameTime, _input);
             _input.Scroll = 0;
+            if (DrawsWindow && Host.Renderer != null)
+            {
+                FrameComposer.ComposeWindow(_frame);
+                Host.Renderer.Draw(null, _frame);
+            }
         }
     }
 

@@ -19,4 +19,11 @@ public interface IRenderer
 
     /// <summary>Measures text as it would be drawn: width and height in pixels.</summary>
     Vector2 MeasureText(string text, float size, bool bold);
+
+    /// <summary>The textures and target surfaces the renderer holds, and how many it made and freed.</summary>
+    TextureStats Textures => default;
+
+    /// <summary>After a scene change: frees the textures of every picture not in <paramref name="pictures"/> and
+    /// the surfaces of every target not in <paramref name="targets"/> (what the live scenes hold).</summary>
+    void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) { }
 }

@@ -21,7 +21,7 @@ public sealed class Picture
         Width = width;
         Height = height;
         Format = format;
-        Pixels = new byte[checked(width * height * (int)format)];
+        _pixels = new byte[checked(width * height * (int)format)];
     }
 
     public Picture(int width, int height, PictureFormat format, byte[] pixels)
@@ -31,16 +31,61 @@ public sealed class Picture
         Width = width;
         Height = height;
         Format = format;
-        Pixels = pixels;
+        _pixels = pixels;
     }
+
+    /// <summary>
+    /// A picture whose pixels are read on first use from <paramref name="source"/> (a file of the game's art):
+    /// a sheet's sprites can be cut and placed before its pixels are decoded, and a window whose graphics card
+    /// holds the picture can let the pixels go (<see cref="Unload"/>) and have them read again if ever needed.
+    /// The source gives exactly width x height x format bytes, whatever befalls the file.
+    /// </summary>
+    public Picture(int width, int height, PictureFormat format, Func<byte[]> source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a picture needs a positive size, not {width} x {height}");
+        Width = width;
+        Height = height;
+        Format = format;
+        _source = source;
+    }
+
+    private readonly Func<byte[]>? _source;
+    private byte[]? _pixels;
 
     public int Width { get; }
     public int Height { get; }
     public PictureFormat Format { get; }
     public int BytesPerPixel => (int)Format;
 
-    /// <summary>The pixel bytes, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>The pixel bytes, rows from the top (read from the source first if they are not in memory).</summary>
+    public byte[] Pixels => _pixels ?? Load();
+
+    /// <summary>True when the pixels come from a source and can be let go and read again.</summary>
+    public bool Reloadable => _source != null;
+
+    /// <summary>True while the pixels are in memory.</summary>
+    public bool Loaded => _pixels != null;
+
+    /// <summary>The bytes the pixels take in memory.</summary>
+    public long ByteCount => (long)Width * Height * (int)Format;
+
+    /// <summary>Lets the pixels of a <see cref="Reloadable"/> picture go; the next use reads them again. A picture
+    /// made from pixels in memory keeps them.</summary>
+    public void Unload()
+    {
+        if (_source != null) _pixels = null;
+    }
+
+    private byte[] Load()
+    {
+        lock (_source!)
+        {
+            if (_pixels != null) return _pixels;
+            var bytes = _source!();
+            if (bytes.Length != ByteCount) throw new InvalidOperationException("a picture's source gave pixels of another size");
+            return _pixels = bytes;
+        }
+    }
 
     /// <summary>Bumped by code that changes the pixels, so a GPU copy knows to refresh.</summary>
     public int Version { get; set; }

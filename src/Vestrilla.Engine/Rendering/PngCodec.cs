@@ -57,6 +57,32 @@ public static class PngCodec
     public static Picture Load(string path, int maxWidth = MaxArtSide, int maxHeight = MaxArtSide) =>
         Decode(DataFile.ReadAllBytes(path, MaxFileLength), maxWidth, maxHeight);
 
+    private static ReadOnlySpan<byte> End => [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
+
+    /// <summary>
+    /// The size the PNG file at the path says it has, read from its header without decoding it, for a picture
+    /// decoded later (<see cref="Load"/>). Throws <see cref="InvalidDataException"/> as <see cref="Load"/> would
+    /// for a picture beyond the limits, a file too long or not a PNG, and for one cut short (it does not end with
+    /// the closing chunk); <see cref="IOException"/> for anything but an ordinary file, which is not opened.
+    /// </summary>
+    public static (int Width, int Height) ReadFileSize(string path, int maxWidth = MaxArtSide, int maxHeight = MaxArtSide)
+    {
+        if (DataFile.KindOf(path) != DataFileKind.Regular) throw new IOException($"\"{Path.GetFileName(path)}\" is not an ordinary file");
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        Span<byte> head = stackalloc byte[24];
+        Span<byte> tail = stackalloc byte[12];
+        if (f.Length > MaxFileLength) throw new InvalidDataException($"\"{Path.GetFileName(path)}\" is {f.Length} bytes, more than {MaxFileLength}");
+        if (f.Length < head.Length + tail.Length) throw new InvalidDataException("not a PNG picture");
+        f.ReadExactly(head);
+        var (w, h) = ReadSize(head);
+        if (w > maxWidth || h > maxHeight)
+            throw new InvalidDataException($"the picture says it is {w} x {h}, larger than {maxWidth} x {maxHeight}");
+        f.Seek(-tail.Length, SeekOrigin.End);
+        f.ReadExactly(tail);
+        if (!tail.SequenceEqual(End)) throw new InvalidDataException("not a readable PNG picture: it is cut short");
+        return (w, h);
+    }
+
     /// <summary>Encodes a picture (RGB or RGBA) as PNG bytes.</summary>
     public static byte[] Encode(Picture picture)
     {

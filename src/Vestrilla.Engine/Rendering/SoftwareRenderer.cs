@@ -5,14 +5,41 @@ namespace Vestrilla.Engine;
 /// <summary>
 /// Draws draw lists on the CPU: sprites and UI images with tint and alpha (straight alpha blending), nearest-pixel
 /// sampling, clipping. Text is left out (labels draw nothing here). The headless host uses it, so captures in tests are real pictures.
+/// Its textures are the pictures themselves; it keeps the same account of them as the window's renderer does
+/// (each picture drawn counts as a texture until a scene change lets it go), so tests can count them.
 /// </summary>
 public sealed class SoftwareRenderer : IRenderer
 {
+    private readonly TextureBook<Picture> _book = new();
+
     public void Draw(RenderTexture? target, DrawList list)
     {
-        if (target == null) return; // the headless window is drawn on demand by Screenshot
+        if (target == null)
+        {
+            // the headless window is drawn on demand by Screenshot; a frame only takes up its textures
+            Account(list);
+            _book.EndFrame(static (_, _) => { });
+            return;
+        }
         var pic = DrawToPicture(list, target.Width, target.Height);
+        if (target.Native == null) _book.MadeTarget(target, (long)target.Width * target.Height * 4);
         target.Native = pic;
+    }
+
+    public TextureStats Textures => _book.Stats;
+
+    public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) =>
+        _book.ReleaseExcept(pictures, targets, static (_, _) => { }, static t => t.Native = null);
+
+    private void Account(DrawList list)
+    {
+        foreach (var item in list.Items)
+        {
+            if (item.Kind != DrawItemKind.Quad) continue;
+            var picture = list.Quad(item).Picture;
+            ref var entry = ref _book.For(picture);
+            if (entry.Texture == null) _book.Made(ref entry, picture, picture.ByteCount);
+        }
     }
 
     public Picture ReadPixels(RenderTexture target)
@@ -26,7 +53,11 @@ public sealed class SoftwareRenderer : IRenderer
         return rgb;
     }
 
-    public void Release(RenderTexture target) => target.Native = null;
+    public void Release(RenderTexture target)
+    {
+        _book.FreedTarget(target);
+        target.Native = null;
+    }
 
     public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size * 1.2f);
 
@@ -39,6 +70,7 @@ public sealed class SoftwareRenderer : IRenderer
         var clear = list.ClearColor ?? Color.Black;
         byte cr = B(clear.R), cg = B(clear.G), cb = B(clear.B);
         for (int i = 0; i < px.Length; i += 4) { px[i] = cr; px[i + 1] = cg; px[i + 2] = cb; px[i + 3] = 255; }
+        Account(list);
         foreach (var item in list.Items)
             if (item.Kind == DrawItemKind.Quad) DrawQuad(pic, list.Quad(item));
         return pic;

@@ -10,10 +10,13 @@ namespace Vestrilla.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Sprite[]?> Sheets = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, ItemTemplate?> Templates = new(StringComparer.Ordinal);
+    // Each loaded sheet and template with the scene that last asked for it: see ReleaseUnheld.
+    private static readonly Dictionary<string, (Sprite[]? sprites, long scene)> Sheets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (ItemTemplate? template, long scene)> Templates = new(StringComparer.Ordinal);
+    private static readonly List<string> Dropped = new();
     private static readonly object Gate = new();
     private static string? _root;
+    private static long _scene;
 
     /// <summary>The "assets" folder: VESTRILLA_ASSETS, else the nearest "assets" folder above the program.</summary>
     public static string AssetsRoot
@@ -39,6 +42,53 @@ public static class Resources
         lock (Gate) { Sheets.Clear(); Templates.Clear(); }
     }
 
+    /// <summary>A scene is being built: the sheets and templates asked for from now on are held by it.</summary>
+    public static void BeginScene()
+    {
+        lock (Gate) _scene++;
+    }
+
+    /// <summary>
+    /// Forgets the sheets and templates that the scene begun last has not asked for and whose pictures are not
+    /// in <paramref name="held"/> (the pictures live objects show), and lets those pictures' pixels go; the
+    /// pictures of what stays are added to <paramref name="held"/>. Asking for a forgotten one reads it again.
+    /// </summary>
+    public static void ReleaseUnheld(ISet<Picture> held)
+    {
+        lock (Gate)
+        {
+            // templates first: a template kept holds its sprite's sheet
+            Dropped.Clear();
+            foreach (var (path, (template, scene)) in Templates)
+            {
+                var picture = template?.Sprite?.Picture;
+                if (scene == _scene || (picture != null && held.Contains(picture))) { if (picture != null) held.Add(picture); }
+                else Dropped.Add(path);
+            }
+            foreach (var path in Dropped) Templates.Remove(path);
+            Dropped.Clear();
+            foreach (var (path, (sprites, scene)) in Sheets)
+            {
+                var picture = sprites is { Length: > 0 } ? sprites[0].Picture : null;
+                if (picture == null) { if (scene != _scene) Dropped.Add(path); continue; }
+                if (scene == _scene || held.Contains(picture)) held.Add(picture);
+                else Dropped.Add(path);
+            }
+            foreach (var path in Dropped)
+            {
+                if (Sheets.Remove(path, out var entry) && entry.sprites is { Length: > 0 } sprites && !held.Contains(sprites[0].Picture))
+                    sprites[0].Picture.Unload();
+            }
+            Dropped.Clear();
+        }
+    }
+
+    /// <summary>Sheets and templates loaded now (for the scene-change report and tests).</summary>
+    public static (int sheets, int templates) Loaded
+    {
+        get { lock (Gate) return (Sheets.Count, Templates.Count); }
+    }
+
     private static string? FileOf(string path, string extension)
     {
         if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
@@ -58,9 +108,13 @@ public static class Resources
     {
         lock (Gate)
         {
-            if (Sheets.TryGetValue(path, out var cached)) return cached ?? Array.Empty<Sprite>();
+            if (Sheets.TryGetValue(path, out var cached))
+            {
+                Sheets[path] = (cached.sprites, _scene);
+                return cached.sprites ?? Array.Empty<Sprite>();
+            }
             var loaded = ReadSheet(path);
-            Sheets[path] = loaded;
+            Sheets[path] = (loaded, _scene);
             return loaded ?? Array.Empty<Sprite>();
         }
     }
@@ -75,7 +129,7 @@ public static class Resources
         if (png == null) return null;
         try
         {
-            var picture = PngCodec.Load(png);
+            var picture = SheetPicture(png, path);
             var sidecar = FileOf(path, ".sheet.json");
             if (sidecar == null) return new[] { Sprite.FromPicture(Path.GetFileName(path), picture) };
             using var doc = JsonDocument.Parse(File.ReadAllBytes(sidecar));
@@ -100,15 +154,43 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// The picture of a sheet, its pixels decoded when first drawn (a sheet whose sprites are listed but never
+    /// shown costs no memory). The file's header gives the size and its last chunk shows it is whole; a file
+    /// that still fails to decode later is logged and shows as transparent.
+    /// </summary>
+    private static Picture SheetPicture(string file, string path)
+    {
+        var (width, height) = PngCodec.ReadFileSize(file);
+        return new Picture(width, height, PictureFormat.Rgba32, () =>
+        {
+            try
+            {
+                var decoded = PngCodec.Load(file);
+                if (decoded.Width == width && decoded.Height == height && decoded.Format == PictureFormat.Rgba32) return decoded.Pixels;
+                Log.Write($"The picture \"{path}\" cannot be read: it changed its size while the game ran");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Write($"The picture \"{path}\" cannot be read: {e.Message}");
+            }
+            return new byte[width * height * 4];
+        });
+    }
+
     /// <summary>The item template at the path ("prefabs/" + name), or null.</summary>
     public static ItemTemplate? LoadTemplate(string path)
     {
         lock (Gate)
         {
-            if (Templates.TryGetValue(path, out var cached)) return cached;
+            if (Templates.TryGetValue(path, out var cached))
+            {
+                Templates[path] = (cached.template, _scene);
+                return cached.template;
+            }
         }
         var t = ReadTemplate(path);
-        lock (Gate) Templates[path] = t;
+        lock (Gate) Templates[path] = (t, _scene);
         return t;
     }
 
