@@ -21,6 +21,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureBook<Texture2D> _book = new();
+    // buffers kept for uploads, so they make no garbage
     private byte[] _upload = [];
     private byte[] _mips = [];
     private readonly TextFonts _fonts;
@@ -70,6 +71,10 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     }
 
     public TextureStats Textures => _book.Stats;
+
+    public void GiveBackMemory() => NativeHeap.GiveBack();
+
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) => _book.ReleaseUnshown(shown, frames, FreeTexture);
 
     private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
 

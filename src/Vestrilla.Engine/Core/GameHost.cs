@@ -20,6 +20,12 @@ public sealed class GameHost
     private bool _building;
     private bool _dirty;
     private bool _releaseDue;
+    private bool _settleDue;
+    private int _sinceSweep;
+
+    /// <summary>How often, in frames, textures of art that nothing shows any more are looked for (and how long
+    /// such a texture must have gone undrawn to be freed).</summary>
+    public const int SweepFrames = 60;
     private readonly HashSet<Picture> _heldPictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> _heldTargets = new(ReferenceEqualityComparer.Instance);
 
@@ -130,8 +136,8 @@ public sealed class GameHost
         SceneJustBuilt = false;
         // What the last scene change left unheld goes once the new scene has run a frame (its Start has asked
         // for what it needs), before that frame is drawn.
-        bool releaseNow = _releaseDue;
-        _releaseDue = false;
+        bool releaseNow = _releaseDue, settleNow = _settleDue;
+        _releaseDue = _settleDue = false;
         Time.Frame++;
         Time.Delta = deltaSeconds;
         if (Time.Frame > 1) Time.Now += deltaSeconds;
@@ -164,19 +170,25 @@ public sealed class GameHost
         if (PendingScene != null) CarryOutSceneLoad();
         if (_dirty) Compact();
         if (releaseNow) ReleaseUnheld();
+        else if (settleNow) Settle();
+        else if (++_sinceSweep >= SweepFrames) Sweep();
     }
 
-    /// <summary>
-    /// Lets go of what no live scene holds: the sheets and templates the current scene has not asked for and no
-    /// live object shows (<see cref="Resources.ReleaseUnheld"/>), and the renderer's textures and target surfaces
-    /// of every picture and target that neither a live object nor the resource cache holds. Run one frame after
-    /// each scene change; a later frame that shows a released picture again simply makes a new texture. Logs
-    /// one line: the textures kept for the new scene and those freed, each with their megabytes (when there
-    /// are any).
-    /// </summary>
-    internal void ReleaseUnheld()
+    /// <summary>Within a scene: frees the textures of art that no live object shows and no frame has drawn for a
+    /// while (a group's icons once the strip shows another group). Shown again, it is read and made again.</summary>
+    private void Sweep()
     {
-        var before = Renderer?.Textures ?? default;
+        _sinceSweep = 0;
+        if (Renderer == null) return;
+        CollectHeld();
+        Renderer.ReleaseUnshown(_heldPictures, SweepFrames);
+        _heldPictures.Clear();
+        _heldTargets.Clear();
+    }
+
+    /// <summary>The pictures live objects show (drawn or not) and the targets live cameras draw into.</summary>
+    private void CollectHeld()
+    {
         _heldPictures.Clear();
         _heldTargets.Clear();
         foreach (var go in Objects)
@@ -193,10 +205,42 @@ public sealed class GameHost
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// When set (the window host sets it), the frame after each scene change's release, once the new scene has
+    /// been drawn, collects all garbage, compacting the large-object heap: loading leaves decoded pictures and read
+    /// files behind, megabytes each, which would otherwise hold resident memory until the collector happened to
+    /// run. The renderer then gives back what its driver freed. It falls on the second frame of a scene, where
+    /// the loading already is; tests leave it off, as they need no memory given back.
+    /// </summary>
+    public bool SettlesAfterSceneChange { get; set; }
+
+    private void Settle()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Renderer?.GiveBackMemory();
+    }
+
+    /// <summary>
+    /// Lets go of what no live scene holds: the sheets and templates the current scene has not asked for and no
+    /// live object shows (<see cref="Resources.ReleaseUnheld"/>), and the renderer's textures and target surfaces
+    /// of every picture and target that neither a live object nor the resource cache holds. Run one frame after
+    /// each scene change; a later frame that shows a released picture again simply makes a new texture. Logs
+    /// one line: the textures kept for the new scene and those freed, each with their megabytes (when there
+    /// are any).
+    /// </summary>
+    internal void ReleaseUnheld()
+    {
+        var before = Renderer?.Textures ?? default;
+        _sinceSweep = 0;
+        CollectHeld();
         Resources.ReleaseUnheld(_heldPictures);
         Renderer?.ReleaseExcept(_heldPictures, _heldTargets);
         _heldPictures.Clear();
         _heldTargets.Clear();
+        _settleDue = SettlesAfterSceneChange;
         if (Renderer == null) return;
         var after = Renderer.Textures;
         // a renderer that holds no textures (a headless run that never draws its window) has nothing to say

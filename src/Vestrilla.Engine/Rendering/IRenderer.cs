@@ -26,4 +26,12 @@ public interface IRenderer
     /// <summary>After a scene change: frees the textures of every picture not in <paramref name="pictures"/> and
     /// the surfaces of every target not in <paramref name="targets"/> (what the live scenes hold).</summary>
     void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) { }
+
+    /// <summary>Frees the textures of the game's art not drawn in the last <paramref name="frames"/> window frames
+    /// and not in <paramref name="shown"/> (what live objects show).</summary>
+    void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) { }
+
+    /// <summary>A scene has settled after a change (its garbage collected): gives back to the system what the
+    /// renderer's driver has freed.</summary>
+    void GiveBackMemory() { }
 }

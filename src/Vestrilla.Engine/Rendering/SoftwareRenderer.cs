@@ -31,6 +31,9 @@ public sealed class SoftwareRenderer : IRenderer
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) =>
         _book.ReleaseExcept(pictures, targets, static (_, _) => { }, static t => t.Native = null);
 
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) =>
+        _book.ReleaseUnshown(shown, frames, static (_, _) => { });
+
     private void Account(DrawList list)
     {
         foreach (var item in list.Items)

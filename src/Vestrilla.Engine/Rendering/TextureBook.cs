@@ -48,6 +48,27 @@ public sealed class TextureBook<T> where T : class
         return ref entry;
     }
 
+    /// <summary>
+    /// Frees the textures of the game's art (pictures that can read their pixels again) that no window frame has
+    /// drawn in the last <paramref name="frames"/> and that are not in <paramref name="shown"/> (what live objects
+    /// show, drawn or not): the icon sheet of a group the strip no longer shows, say. A picture still set on a
+    /// hidden panel keeps its texture.
+    /// </summary>
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown, long frames, Action<Picture, T> free)
+    {
+        _scratch.Clear();
+        foreach (var (picture, entry) in _pictures)
+            if (picture.Reloadable && entry.LastFrame < _frame - frames && !shown.Contains(picture)) _scratch.Add(picture);
+        foreach (var picture in _scratch)
+        {
+            _pictures.Remove(picture, out var entry);
+            if (entry.Texture == null) continue;
+            Freed(entry.Bytes);
+            free(picture, entry.Texture);
+        }
+        _scratch.Clear();
+    }
+
     /// <summary>The window's frame has been drawn: the textures of pictures made in memory that it did not draw
     /// are freed (<paramref name="free"/> disposes each).</summary>
     public void EndFrame(Action<Picture, T> free)

@@ -150,12 +150,14 @@ public class CaptureCam : Component
         return rt;
     }
 
-    // The raw capture, steps after the wait: read the target back, let it go, work on a copy.
+    // The raw capture, steps after the wait: read the target back and let it go. Reading back makes a picture of
+    // its own, so it is worked on as it is (at 1920 x 1080 a raw capture is several screens wide: a copy of it
+    // would cost tens of megabytes for nothing).
     static Picture EndRaw(RenderTexture rt)
     {
         var picture = rt.ReadPixels();
         rt.Release();
-        return picture.Copy();
+        return picture;
     }
 
     void WriteThumbnail(Picture copy)

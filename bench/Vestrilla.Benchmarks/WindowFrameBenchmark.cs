@@ -1,0 +1,60 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Vestrilla.Engine;
+using Vestrilla.Engine.MonoGame;
+using Vestrilla.Game;
+
+namespace Vestrilla.Benchmarks;
+
+/// <summary>
+/// One frame of the real window (MonoGame, OpenGL) in the editor: 50 items at rest in the room, the item strip of
+/// group 2 open. A frame is the window host's Update (input, the game's frame) and Draw (the draw list composed and
+/// drawn on the GPU, presented). Needs a display (xvfb-run); no vsync and no pacing, so a frame is only its work.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 3, iterationCount: 5)]
+public class WindowFrameBenchmark
+{
+    private WindowHost _window;
+    private string _data;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Echo = false;
+        _data = Path.Combine(Path.GetTempPath(), "vestrilla-bench-" + Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new RecordingPlatform(), _data, Path.Combine(_data, "settings.json"), 1280, 720);
+        Input.Install(host);
+        Interfejs.bSplash = true;
+        Interfejs.SelectedRoom = 1;
+        SceneManager.Register("boot", () =>
+        {
+            AudioSystem.CreateAudioObject();
+            new GameObject("bridge holder").AddComponent<KorvantaCMS>();
+            SceneManager.LoadScene(EditorScene.Name);
+        });
+        SceneManager.Register(EditorScene.Name, EditorScene.Build);
+        foreach (var n in new[] { "splashScreen", "loading", "room_select" }) SceneManager.Register(n, () => { });
+        _window = new WindowHost(host, new WindowHostOptions { Width = 1280, Height = 720, Uncapped = true, FirstScene = "boot" });
+        for (int i = 0; i < 5; i++) _window.RunOneFrame();
+        var main = GameObject.Find("Main Camera");
+        var room = main.GetComponent<Furniture>();
+        for (int i = 0; i < 50; i++)
+            room.CreateItem("M02_" + (2 + i % 3).ToString("00"), 2, new Vector3(-7f + 14f * i / 49f, 0, 0));
+        for (int i = 0; i < 3000 && room.droppedItemsList.Count > 0; i++) _window.RunOneFrame();
+        main.GetComponent<Interfejs>().btnGroupSelected("G2");
+        for (int i = 0; i < 60; i++) _window.RunOneFrame();
+    }
+
+    /// <summary>One window frame: Update and Draw.</summary>
+    [Benchmark]
+    public void Frame() => _window.RunOneFrame();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _window.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { /* left in the temp folder */ }
+    }
+}
