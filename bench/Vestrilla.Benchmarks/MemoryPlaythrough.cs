@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vestrilla.Engine;
 using Vestrilla.Game;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Benchmarks;
 

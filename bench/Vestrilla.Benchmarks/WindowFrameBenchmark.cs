@@ -4,6 +4,7 @@ using BenchmarkDotNet.Jobs;
 using Vestrilla.Engine;
 using Vestrilla.Engine.MonoGame;
 using Vestrilla.Game;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Benchmarks;
 
@@ -11,6 +12,8 @@ namespace Vestrilla.Benchmarks;
 /// One frame of the real window (MonoGame, OpenGL) in the editor: 50 items at rest in the room, the item strip of
 /// group 2 open. A frame is the window host's Update (input, the game's frame) and Draw (the draw list composed and
 /// drawn on the GPU, presented). Needs a display (xvfb-run); no vsync and no pacing, so a frame is only its work.
+/// The camera moves by a hair every frame, so each frame shows something new and is drawn (an unchanged frame is
+/// not drawn again).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 3, iterationCount: 5)]
@@ -18,6 +21,8 @@ public class WindowFrameBenchmark
 {
     private WindowHost _window;
     private string _data;
+    private Transform _camera;
+    private float _nudge = 0.01f;
 
     [GlobalSetup]
     public void Setup()
@@ -32,10 +37,10 @@ public class WindowFrameBenchmark
         {
             AudioSystem.CreateAudioObject();
             new GameObject("bridge holder").AddComponent<KorvantaCMS>();
-            SceneManager.LoadScene(EditorScene.Name);
+            SceneManager.LoadScene(SceneNames.Editor);
         });
-        SceneManager.Register(EditorScene.Name, EditorScene.Build);
-        foreach (var n in new[] { "splashScreen", "loading", "room_select" }) SceneManager.Register(n, () => { });
+        SceneManager.Register(SceneNames.Editor, EditorScene.Build);
+        foreach (var n in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect }) SceneManager.Register(n, () => { });
         _window = new WindowHost(host, new WindowHostOptions { Width = 1280, Height = 720, Uncapped = true, FirstScene = "boot" });
         for (int i = 0; i < 5; i++) _window.RunOneFrame();
         var main = GameObject.Find("Main Camera");
@@ -44,16 +49,24 @@ public class WindowFrameBenchmark
             room.CreateItem("M02_" + (2 + i % 3).ToString("00"), 2, new Vector3(-7f + 14f * i / 49f, 0, 0));
         for (int i = 0; i < 3000 && room.droppedItemsList.Count > 0; i++) _window.RunOneFrame();
         main.GetComponent<Interfejs>().btnGroupSelected("G2");
+        _camera = main.Transform;
         for (int i = 0; i < 60; i++) _window.RunOneFrame();
     }
 
     /// <summary>One window frame: Update and Draw.</summary>
     [Benchmark]
-    public void Frame() => _window.RunOneFrame();
+    public void Frame()
+    {
+        _nudge = -_nudge;
+        _camera.Position += new Vector3(_nudge, 0, 0);
+        _window.RunOneFrame();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        // shows that the frames were drawn, not skipped as unchanged
+        Console.WriteLine($"// items drawn: {_window.Renderer?.ItemsDrawn}, frames: {_window.Frames}");
         _window.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { /* left in the temp folder */ }
     }

@@ -10,7 +10,10 @@ namespace Vestrilla.Engine.MonoGame;
 /// </summary>
 internal sealed class ShownFrame
 {
-    private readonly List<object> _items = new();
+    // the frame's items copied by value in the draw list's own shape, so remembering a frame boxes nothing
+    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawQuad> _quads = new();
+    private readonly List<DrawText> _texts = new();
     private readonly List<int> _versions = new();
     private Color? _clear;
     private int _width, _height;
@@ -20,12 +23,16 @@ internal sealed class ShownFrame
     public bool Same(DrawList list)
     {
         if (!_any || list.Width != _width || list.Height != _height || list.ClearColor != _clear || list.Items.Count != _items.Count) return false;
-        int v = 0;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = list.Items[i];
-            if (!item.Equals(_items[i])) return false;
-            if (item is DrawQuad q && q.Picture.Version != _versions[v++]) return false;
+            if (item != _items[i]) return false;
+            if (item.Kind == DrawItemKind.Quad)
+            {
+                var q = list.Quad(item);
+                if (q != _quads[item.Index] || q.Picture.Version != _versions[item.Index]) return false;
+            }
+            else if (list.Text(item) != _texts[item.Index]) return false;
         }
         return true;
     }
@@ -34,11 +41,19 @@ internal sealed class ShownFrame
     public void Remember(DrawList list)
     {
         _items.Clear();
+        _quads.Clear();
+        _texts.Clear();
         _versions.Clear();
         foreach (var item in list.Items)
         {
             _items.Add(item);
-            if (item is DrawQuad q) _versions.Add(q.Picture.Version);
+            if (item.Kind == DrawItemKind.Quad)
+            {
+                var q = list.Quad(item);
+                _quads.Add(q);
+                _versions.Add(q.Picture.Version);
+            }
+            else _texts.Add(list.Text(item));
         }
         (_width, _height, _clear, _any) = (list.Width, list.Height, list.ClearColor, true);
     }
