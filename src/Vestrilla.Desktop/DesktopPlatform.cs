@@ -8,8 +8,8 @@ namespace Vestrilla.Desktop;
 /// <summary>The desktop under the game: links go to the desktop's opener, quitting ends the window's loop.</summary>
 public sealed class DesktopPlatform : IPlatform
 {
-    /// <summary>The program that opens links and files with the user's default application.</summary>
-    public const string Opener = "xdg-open";
+    /// <summary>What opens links and files with the user's default application on this desktop.</summary>
+    public Opener Opener { get; init; } = DesktopSystem.OpenerFor(DesktopSystem.Current);
 
     /// <summary>The window, once it is up.</summary>
     public WindowHost? Window { get; set; }
@@ -24,22 +24,20 @@ public sealed class DesktopPlatform : IPlatform
         else Log.Write("Quit was asked before the window was up.");
     }
 
-    /// <summary>Starts the opener with the link as its one argument, never through a shell.</summary>
-    public void OpenUrl(string url) => Start(Opener, url);
+    /// <summary>Hands the link to the desktop's opener as its one argument, never through a command line.</summary>
+    public void OpenUrl(string url) => Start(Opener.StartInfo(url));
 
-    /// <summary>Starts a program with an argument list and does not wait for it; a missing program is logged.</summary>
-    public static bool Start(string program, params string[] arguments)
+    /// <summary>Starts a program (or the shell's opener) and does not wait for it; a failure is logged.</summary>
+    public static bool Start(ProcessStartInfo start)
     {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-        foreach (var a in arguments) psi.ArgumentList.Add(a);
         try
         {
-            using var p = Process.Start(psi);
-            return p != null;
+            using var p = Process.Start(start);
+            return p != null || start.UseShellExecute;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Write($"{program} cannot be started: {e.Message}");
+            Log.Exception($"{(start.UseShellExecute ? "The shell" : start.FileName)} cannot open it", e);
             return false;
         }
     }

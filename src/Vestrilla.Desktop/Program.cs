@@ -11,6 +11,10 @@ namespace Vestrilla.Desktop;
 /// </summary>
 internal static partial class Program
 {
+    /// <summary>The folder of the window icon inside the assets folder; the sizes are those of the desktop's
+    /// icon theme.</summary>
+    public const string WindowIcon = "Icon/vestrilla-64.png";
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -25,38 +29,68 @@ internal static partial class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // A failure nothing else caught, on any thread: written whole to the log and to standard error while
+        // both are still open, then the game ends with code 1.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Stopped(ex);
+            Environment.Exit(1);
+        };
         try
         {
             return Run(options);
         }
         catch (Exception e)
         {
-            // one line for the player; the log file has the same line
-            var line = $"vestrilla: the game stopped: {e.GetType().Name}: {e.Message}".Replace('\n', ' ').Replace('\r', ' ');
-            Console.Error.WriteLine(line);
-            Log.Echo = false;
-            Log.Write(line);
+            Stopped(e);
             return 1;
         }
+        finally
+        {
+            Log.OpenFile(null);
+        }
     }
+
+    /// <summary>Writes the failure that ends the game: its whole text on standard error and in the log.</summary>
+    private static void Stopped(Exception e)
+    {
+        Console.Error.WriteLine($"vestrilla: the game stopped: {e}");
+        Log.Echo = false;
+        Log.Exception("The game stopped because of a failure nothing caught", e);
+        Log.OpenFile(null);
+    }
+
+    /// <summary>The log's first line: what a maintainer needs to know about the run.</summary>
+    internal static string RunLine(DesktopPaths paths, string graphics, int width, int height) =>
+        $"Vestrilla {Vestrilla.Game.GameVersion.Text} starts; {RuntimeInformation.OSDescription} " +
+        $"({RuntimeInformation.OSArchitecture}); .NET {Environment.Version}; graphics: {graphics}; " +
+        $"window {width} x {height}; data in {paths.DataFolder}";
 
     private static int Run(DesktopOptions options)
     {
         var paths = DesktopPaths.Resolve(options.DataDir);
         DataFile.CreatePrivateFolder(paths.DataFolder);
-        Log.OpenFile(paths.LogFile);
-        // one game per data folder: a second copy would overwrite the first one's rooms and unlocks
+        // one game per data folder: a second copy would overwrite the first one's rooms and unlocks; it leaves
+        // the running game's log where it is and adds its one line at the end
         using var folderLock = DataFolderLock.TryAcquire(paths.DataFolder);
         if (folderLock == null)
         {
             var line = $"vestrilla: another copy of the game is already running on {paths.DataFolder}; this one ends.";
             Console.Error.WriteLine(line);
-            Log.Echo = false;
-            Log.Write(line);
-            Log.OpenFile(null);
+            Log.AppendTo(paths.LogFile, line);
             return 1;
         }
-        Log.Write($"Vestrilla starts; data in {paths.DataFolder}");
+        Log.OpenFile(paths.LogFile, RunLine(paths, "not started", options.Width, options.Height));
+
+        var assets = Resources.AssetsRoot;
+        if (Vestrilla.Game.ShippedFiles.FirstMissing(assets) is { } missing)
+        {
+            var line = Vestrilla.Game.ShippedFiles.MissingLine(assets, missing);
+            Console.Error.WriteLine("vestrilla: " + line);
+            Log.Echo = false;
+            Log.Error(line);
+            return 1;
+        }
 
         var platform = new DesktopPlatform();
         var host = new GameHost(platform, paths.DataFolder, paths.SettingsFile, options.Width, options.Height);
@@ -66,11 +100,8 @@ internal static partial class Program
             AttachNative(host, options);
 
             var first = options.Scene;
-            if (!SceneManager.Has(first))
-            {
-                Log.Write($"There is no scene named \"{first}\"; the demo scene is shown instead.");
-                first = DemoScene.Name;
-            }
+            bool known = SceneManager.Has(first);
+            if (!known) first = DemoScene.Name;
 
             var window = new WindowHost(host, new WindowHostOptions
             {
@@ -85,6 +116,11 @@ internal static partial class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Script = options.Script,
                 FirstScene = first,
+                IconPath = Path.Combine(assets, WindowIcon),
+            }, w =>
+            {
+                Log.WriteFirstLine(RunLine(paths, w.GraphicsDescription, host.ScreenWidth, host.ScreenHeight));
+                if (!known) Log.Write($"There is no scene named \"{options.Scene}\"; the demo scene is shown instead.");
             });
             platform.Window = window;
             // a terminal's Ctrl+C or a polite kill ends the game the way closing the window does
@@ -97,7 +133,6 @@ internal static partial class Program
         finally
         {
             host.Shutdown();
-            Log.OpenFile(null);
         }
     }
 

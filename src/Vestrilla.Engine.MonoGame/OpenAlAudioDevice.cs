@@ -26,7 +26,8 @@ public sealed class OpenAlAudioDevice : IAudioDevice
         }
         catch (Exception e)
         {
-            Log.Write($"No audio device could be opened ({e.GetType().Name}); the game runs without sound.");
+            // a machine without sound is not a fault: one line, no stack
+            Log.Warn($"No audio device could be opened ({e.GetType().Name}: {e.Message}); the game runs without sound.");
             return new SilentAudioDevice();
         }
     }

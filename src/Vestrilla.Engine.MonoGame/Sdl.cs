@@ -5,8 +5,9 @@ namespace Vestrilla.Engine.MonoGame;
 
 /// <summary>
 /// The few SDL calls MonoGame does not expose: the display's density, refresh rate and bounds, whether the window
-/// is minimised, its minimum size, the mouse capture and the event watch the input comes through. MonoGame ships
-/// SDL2 and loads it itself; we bind to the same library file.
+/// is minimised, its minimum size, the mouse capture and the event watch the input comes through, the window's
+/// class and icon, and the GL driver's own name and version. MonoGame ships SDL2 and loads it itself; we bind to
+/// the same library file.
 /// </summary>
 internal static class Sdl
 {
@@ -39,6 +40,23 @@ internal static class Sdl
 
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlDisplayMode { public uint Format; public int W, H, RefreshRate; public IntPtr DriverData; }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateSurfaceFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowIconFn(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurfaceFn(IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GlGetStringFn(uint name);
+
+    /// <summary>SDL_PIXELFORMAT_ABGR8888: the bytes R, G, B, A in memory on a little-endian machine.</summary>
+    private const uint PixelFormatRgbaBytes = 0x16762004;
+    private const uint GlVendor = 0x1F00, GlRenderer = 0x1F01, GlVersion = 0x1F02;
 
     private static readonly Lazy<IntPtr> Library = new(LoadLibrary);
 
@@ -82,6 +100,42 @@ internal static class Sdl
         {
             return null;
         }
+    }
+
+    /// <summary>Sets an SDL hint (before the window is made for hints that shape it); false when SDL is missing.</summary>
+    public static bool SetHint(string name, string value) => Fn<SetHintFn>("SDL_SetHint") is { } f && f(name, value) != 0;
+
+    /// <summary>Gives the window an icon from an RGBA picture (rows from the top).</summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        var create = Fn<CreateSurfaceFromFn>("SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = Fn<SetWindowIconFn>("SDL_SetWindowIcon");
+        var free = Fn<FreeSurfaceFn>("SDL_FreeSurface");
+        if (create == null || set == null || free == null || window == IntPtr.Zero || rgba.Length < width * height * 4) return false;
+        var pinned = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var surface = create(pinned.AddrOfPinnedObject(), width, height, 32, width * 4, PixelFormatRgbaBytes);
+            if (surface == IntPtr.Zero) return false;
+            set(window, surface); // SDL copies the pixels
+            free(surface);
+            return true;
+        }
+        finally { pinned.Free(); }
+    }
+
+    /// <summary>The GL driver's vendor, renderer and version as it names them; null when it cannot be asked (no
+    /// current context).</summary>
+    public static (string Vendor, string Renderer, string Version)? GlStrings()
+    {
+        var proc = Fn<GlGetProcAddressFn>("SDL_GL_GetProcAddress");
+        if (proc == null) return null;
+        var address = proc("glGetString");
+        if (address == IntPtr.Zero) return null;
+        var get = Marshal.GetDelegateForFunctionPointer<GlGetStringFn>(address);
+        string Read(uint name) => Marshal.PtrToStringUTF8(get(name)) ?? "?";
+        var version = Read(GlVersion);
+        return version == "?" ? null : (Read(GlVendor), Read(GlRenderer), version);
     }
 
     /// <summary>True while the window is minimised.</summary>

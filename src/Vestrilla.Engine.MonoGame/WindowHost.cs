@@ -79,6 +79,11 @@ public sealed class WindowHost : Game
         _host = host;
         _options = options;
         _ready = ready;
+        // The window is made later, when the graphics device is: its class (what desktops match a launcher
+        // by) has to be set before that, whatever program started the game.
+        Sdl.SetHint("SDL_VIDEO_X11_WMCLASS", options.WindowClass);
+        Sdl.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", options.WindowClass);
+        Sdl.SetHint("SDL_APP_NAME", options.WindowClass);
         if (options.Script != null) _script = new ScriptRunner(options.Script);
         _events = new SdlInput(_queue, feedInput: _script == null);
 
@@ -142,6 +147,9 @@ public sealed class WindowHost : Game
 
     public bool IsFullScreen => _graphics.IsFullScreen;
 
+    /// <summary>The graphics adapter and GL version, as the driver names them (after the window is up).</summary>
+    public string GraphicsDescription { get; private set; } = "not started";
+
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
 
@@ -198,10 +206,29 @@ public sealed class WindowHost : Game
             _host.ScreenDpi = 96f;
             Log.Write("The display does not report its density; 96 dpi is assumed.");
         }
+        GraphicsDescription = Sdl.GlStrings() is { } gl
+            ? $"{gl.Renderer} ({gl.Vendor}), OpenGL {gl.Version}"
+            : $"{GraphicsDevice.Adapter.Description}, OpenGL version unknown";
+        SetIcon();
         SyncSize();
         _ready?.Invoke(this);
         _host.Start(_options.FirstScene);
         _clock.Start();
+    }
+
+    private void SetIcon()
+    {
+        if (_options.IconPath == null) return;
+        try
+        {
+            var icon = PngCodec.Decode(File.ReadAllBytes(_options.IconPath));
+            if (icon.Format != PictureFormat.Rgba32 || !Sdl.SetWindowIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
+                Log.Warn($"The window icon {_options.IconPath} could not be set.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Exception($"The window icon {_options.IconPath} cannot be read", e);
+        }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -31,6 +31,9 @@ public sealed class WindowHostOptions
     /// <summary>Input steps to play instead of the mouse and keyboard (null: the real devices).</summary>
     public IReadOnlyList<ScriptStep>? Script { get; set; }
 
+    /// <summary>A PNG (RGBA) for the window's icon; null keeps the default one.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>The first scene: one the game has registered.</summary>
     public required string FirstScene { get; init; }
 }

@@ -14,7 +14,8 @@ public sealed class GameProcess : IDisposable
 
     public string DataDir { get; }
     public string LogFile => Path.Combine(DataDir, "log.txt");
-    public string[] LogLines => File.Exists(LogFile) ? File.ReadAllLines(LogFile) : [];
+    /// <summary>The messages of the log file, without the time stamp and level in front of each.</summary>
+    public string[] LogLines => File.Exists(LogFile) ? File.ReadAllLines(LogFile).Select(Engine.Log.MessageOf).ToArray() : [];
     public string PathIn(string name) => Path.Combine(DataDir, name);
 
     public static string RepoRoot

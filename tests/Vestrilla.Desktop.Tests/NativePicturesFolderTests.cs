@@ -64,7 +64,7 @@ public class NativePicturesFolderTests : IDisposable
         Log.Echo = false;
         using var host = new HeadlessHost();
         Assert.Equal("", Share.ReturnGalleryFolder()); // no native side yet
-        new DesktopNativeServices((_, _) => true).Attach(host.Host);
+        new DesktopNativeServices(_ => true).Attach(host.Host);
         try
         {
             var gallery = Share.ReturnGalleryFolder();

@@ -30,7 +30,7 @@ public class NativeServicesTests
         {
             Log.Echo = false;
             Gallery = Path.Combine(Host.DataFolder, "Pictures", "Vestrilla");
-            Services = new DesktopNativeServices((p, a) => { Started.Add((p, a.ToArray())); return true; }, () => Gallery);
+            Services = new DesktopNativeServices(s => { Started.Add((s.FileName, s.ArgumentList.ToArray())); return true; }, () => Gallery, DesktopSystem.OpenerFor(DesktopOs.Linux));
             foreach (var name in new[] { SceneNames.Loading, SceneNames.RoomSelect })
                 SceneManager.Register(name, () => new GameObject("scene " + name));
             SceneManager.Register(SceneNames.Editor, () =>

@@ -4,8 +4,9 @@ using Vestrilla.Game;
 
 namespace Vestrilla.Desktop.Native;
 
-/// <summary>Starts a program with an argument list (never through a shell); false when it could not be started.</summary>
-public delegate bool ProcessStarter(string program, IReadOnlyList<string> arguments);
+/// <summary>Starts what the desktop's opener asks for (a program with an argument list, or the Windows shell with
+/// one checked link or file); false when it could not be started.</summary>
+public delegate bool ProcessStarter(System.Diagnostics.ProcessStartInfo start);
 
 /// <summary>
 /// The desktop's stand-in for the native services plugin, behind the object bridge. It speaks the plugin's
@@ -30,10 +31,13 @@ public sealed class DesktopNativeServices : INativeSide
     private bool _readyTold;
     private readonly Activity _activity = new();
 
-    public DesktopNativeServices(ProcessStarter? start = null, Func<string?>? gallery = null)
+    private readonly Opener _opener;
+
+    public DesktopNativeServices(ProcessStarter? start = null, Func<string?>? gallery = null, Opener? opener = null)
     {
-        _start = start ?? ((program, args) => DesktopPlatform.Start(program, args.ToArray()));
+        _start = start ?? DesktopPlatform.Start;
         _gallery = gallery ?? PicturesFolder.Gallery;
+        _opener = opener ?? DesktopSystem.OpenerFor(DesktopSystem.Current);
     }
 
     /// <summary>The rewarded video playing now, or null.</summary>
@@ -194,7 +198,7 @@ public sealed class DesktopNativeServices : INativeSide
             Log.Write("The bug report has no usable address; no mail was opened.");
             return;
         }
-        _start(DesktopPlatform.Opener, new[] { link });
+        _start(_opener.StartInfo(link));
     }
 
     /// <summary>"mailto:" with the addresses and the subject percent-encoded (the "@" of an address kept).</summary>
@@ -215,7 +219,7 @@ public sealed class DesktopNativeServices : INativeSide
             Log.Write($"There is no picture to share at {path}.");
             return;
         }
-        _start(DesktopPlatform.Opener, new[] { Path.GetFullPath(path) });
+        _start(_opener.StartInfo(Path.GetFullPath(path)));
     }
 
     private static string Text(object?[] args, int index) => index < args.Length ? args[index] as string ?? "" : "";

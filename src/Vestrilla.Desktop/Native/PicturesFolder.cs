@@ -1,27 +1,32 @@
 namespace Vestrilla.Desktop.Native;
 
 /// <summary>
-/// The user's pictures folder as the XDG user directories say: XDG_PICTURES_DIR in
+/// The user's pictures folder. On Linux as the XDG user directories say: XDG_PICTURES_DIR in
 /// $XDG_CONFIG_HOME/user-dirs.dirs (~/.config by default), else the XDG_PICTURES_DIR environment variable, else
-/// ~/Pictures. The game's gallery is the folder "Vestrilla" inside it.
+/// ~/Pictures. On Windows the Pictures known folder; on macOS ~/Pictures. The game's gallery is the folder
+/// "Vestrilla" inside it.
 /// </summary>
 public static class PicturesFolder
 {
     public const string GallerySubfolder = "Vestrilla";
 
-    /// <summary>The pictures folder (not made here).</summary>
-    public static string Resolve()
+    /// <summary>The pictures folder (not made here). The arguments stand in for the running system in tests.</summary>
+    public static string Resolve(Func<string, string?>? env = null, DesktopOs? os = null,
+        Func<Environment.SpecialFolder, string>? knownFolder = null)
     {
-        string? home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        env ??= Environment.GetEnvironmentVariable;
+        knownFolder ??= DesktopSystem.KnownFolder;
+        var system = os ?? DesktopSystem.Current;
+        if (system == DesktopOs.Windows) return knownFolder(Environment.SpecialFolder.MyPictures);
+        string home = DesktopPaths.Home(env, knownFolder);
+        if (system == DesktopOs.MacOS) return Path.Combine(home, "Pictures");
 
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+        string config = DesktopPaths.XdgFolder(env("XDG_CONFIG_HOME"), Path.Combine(home, ".config"));
         var fromFile = ReadUserDirs(Path.Combine(config, "user-dirs.dirs"), home);
         if (fromFile != null) return fromFile;
 
-        string? env = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        if (!string.IsNullOrEmpty(env) && Path.IsPathRooted(env)) return env;
+        string? pictures = env("XDG_PICTURES_DIR");
+        if (!string.IsNullOrEmpty(pictures) && Path.IsPathRooted(pictures)) return pictures;
 
         return Path.Combine(home, "Pictures");
     }

@@ -162,7 +162,8 @@ public sealed class GameHost
             if (!c.HasUpdate) continue;
             // Called directly, not through GameObject.Safe, so a frame makes no delegate per component.
             try { c.Update(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
+            // a failure that comes back every frame is written once, then counted
+            catch (Exception e) { Log.Exception($"{c.GetType().Name} on \"{c.GameObject.Name}\" failed", e, countRepeats: true); }
         }
 
         Routines.Resume();
@@ -252,7 +253,7 @@ public sealed class GameHost
     private static void Guard(string what, Action step)
     {
         try { step(); }
-        catch (Exception e) { Log.Error($"{what} failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { Log.Exception($"{what} failed", e, countRepeats: true); }
     }
 
     internal void RequestScene(string name)
@@ -274,6 +275,8 @@ public sealed class GameHost
             Log.Error($"There is no scene named \"{name}\".");
             return;
         }
+        // the failures counted in the scene that ends are reported now; in the new one they are new
+        Log.FlushRepeats();
         foreach (var go in Objects.ToArray())
             if (!go.Destroyed && !go.Survives && go.Transform.Parent == null) GameObject.Destroy(go);
         Compact();
@@ -283,7 +286,7 @@ public sealed class GameHost
         _releaseDue = true;
         _building = true;
         try { builder(); }
-        catch (Exception e) { Log.Error($"Building the scene \"{name}\" failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { Log.Exception($"Building the scene \"{name}\" failed", e); }
         finally { _building = false; }
         var awake = _pendingAwake.ToArray();
         _pendingAwake.Clear();
@@ -391,8 +394,7 @@ public sealed class GameHost
             try { chosen.Invoke(c, chosen == withString ? new object[] { m.Argument } : null); }
             catch (TargetInvocationException e)
             {
-                var inner = e.InnerException ?? e;
-                Log.Error($"{c.GetType().Name}.{m.Method} failed: {inner.GetType().Name}: {inner.Message}");
+                Log.Exception($"{c.GetType().Name}.{m.Method} failed", e.InnerException ?? e);
             }
             return;
         }

@@ -200,7 +200,7 @@ public sealed class GameObject
         try { step(); }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}");
+            Log.Exception($"{c.GetType().Name} on \"{c.GameObject.Name}\" failed", e);
         }
     }
 

@@ -61,7 +61,7 @@ internal sealed class RoutineScheduler
             catch (Exception e)
             {
                 // An error ends the step it happens in; the game goes on.
-                Log.Error($"A timed routine of {co.Owner.GetType().Name} on \"{co.Owner.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}");
+                Log.Exception($"A timed routine of {co.Owner.GetType().Name} on \"{co.Owner.GameObject.Name}\" failed", e, countRepeats: true);
                 co.Done = true;
                 return;
             }

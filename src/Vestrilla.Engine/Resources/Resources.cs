@@ -18,22 +18,27 @@ public static class Resources
     private static string? _root;
     private static long _scene;
 
-    /// <summary>The "assets" folder: VESTRILLA_ASSETS, else the nearest "assets" folder above the program.</summary>
+    /// <summary>The "assets" folder: <see cref="FindAssets"/> from the program's folder, unless set.</summary>
     public static string AssetsRoot
     {
-        get
-        {
-            if (_root != null) return _root;
-            var env = Environment.GetEnvironmentVariable("VESTRILLA_ASSETS");
-            if (!string.IsNullOrEmpty(env)) return _root = env;
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "Resources"))) return _root = candidate;
-            }
-            return _root = Path.Combine(AppContext.BaseDirectory, "assets");
-        }
+        get => _root ??= FindAssets(AppContext.BaseDirectory);
         set { _root = value; ClearCache(); }
+    }
+
+    /// <summary>
+    /// Where the game's files are for a program in <paramref name="programFolder"/>: the "assets" folder beside
+    /// the program when there is one (an installed game), else the "assets" folder of the checkout the program was
+    /// built in (the folder above it that holds "Vestrilla.slnx"), else the one beside the program, which is then
+    /// missing and said so. Nothing else is searched, so an unrelated "assets" folder is never used by accident.
+    /// </summary>
+    public static string FindAssets(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(programFolder); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vestrilla.slnx")))
+                return Path.Combine(dir.FullName, "assets");
+        return beside;
     }
 
     /// <summary>Forgets every loaded sheet and template.</summary>

@@ -180,7 +180,7 @@ internal sealed class UiSystem
                 try { pressed.OnClick.Invoke(); }
                 catch (Exception e)
                 {
-                    Log.Error($"A click handler of \"{pressed.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}");
+                    Log.Exception($"A click handler of \"{pressed.GameObject.Name}\" failed", e);
                 }
             }
         }

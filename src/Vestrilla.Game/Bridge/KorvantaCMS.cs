@@ -15,7 +15,7 @@ namespace Vestrilla.Game;
 public class KorvantaCMS : Component
 {
     /// <summary>The bug report's subject.</summary>
-    public const string BugReportSubject = "Vestrilla v7.0.0";
+    public static readonly string BugReportSubject = "Vestrilla v" + GameVersion.Text;
 
     /// <summary>Used when the configuration names no support address.</summary>
     public const string DefaultSupportAddress = "support@korvanta.example";
@@ -430,6 +430,8 @@ public class KorvantaCMS : Component
         }
         catch (Exception)
         {
+            // the one fixed line, as every request's failure is written; without a native side it comes with
+            // every request, so a stack would say nothing more
             Logger(ErrorContactingAndroid);
             return false;
         }

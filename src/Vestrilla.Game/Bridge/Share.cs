@@ -25,7 +25,7 @@ public static class Share
         }
         catch (Exception e)
         {
-            Log.Write($"The gallery folder could not be asked for: {e.Message}");
+            Log.Exception("The gallery folder could not be asked for", e);
             return "";
         }
     }
@@ -47,14 +47,14 @@ public static class Share
             activity.Call(KorvantaPlugin.Methods.RunOnUiThread, new NativeRunnable(() =>
             {
                 try { own.Call(KorvantaPlugin.Utils.RefreshGallery, file); }
-                catch (Exception e) { Log.Write($"The gallery could not be refreshed: {e.Message}"); }
+                catch (Exception e) { Log.Exception("The gallery could not be refreshed", e); }
                 finally { own.Dispose(); }
             }));
             utils = null; // the task owns it now
         }
         catch (Exception e)
         {
-            Log.Write($"The gallery could not be refreshed: {e.Message}");
+            Log.Exception("The gallery could not be refreshed", e);
             utils?.Dispose();
         }
     }

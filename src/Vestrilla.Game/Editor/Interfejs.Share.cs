@@ -75,7 +75,7 @@ public partial class Interfejs
             }
             catch (Exception e)
             {
-                Log.Write(e.Message);
+                Log.Exception(e.Message, e);
                 ShowMessageError2();
             }
         }

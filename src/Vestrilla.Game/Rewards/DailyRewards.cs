@@ -60,7 +60,7 @@ public class DailyRewards : Component
         }
         catch (Exception e)
         {
-            Log.Write($"The daily reward was not counted: {e.GetType().Name}: {e.Message}");
+            Log.Exception("The daily reward was not counted", e);
         }
     }
 

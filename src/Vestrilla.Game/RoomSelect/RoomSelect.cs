@@ -269,7 +269,7 @@ public class RoomSelect : Component
             }
             catch (Exception e)
             {
-                Log.Write(e.Message);
+                Log.Exception(e.Message, e);
                 ShowMessageError2();
             }
         }
