@@ -102,6 +102,18 @@ internal static class Sdl
         }
     }
 
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    /// <summary>Sets a variable in the process's own environment, where native libraries read it (.NET's
+    /// Environment.SetEnvironmentVariable does not reach it on Linux and macOS). A value the user set is kept.</summary>
+    public static void SetProcessEnvironment(string name, string value)
+    {
+        if (OperatingSystem.IsWindows() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return;
+        try { SetEnv(name, value, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* the default class then */ }
+    }
+
     /// <summary>Sets an SDL hint (before the window is made for hints that shape it); false when SDL is missing.</summary>
     public static bool SetHint(string name, string value) => Fn<SetHintFn>("SDL_SetHint") is { } f && f(name, value) != 0;
 

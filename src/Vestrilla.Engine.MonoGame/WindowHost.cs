@@ -74,16 +74,24 @@ public sealed class WindowHost : Game
     /// <summary>Frames the window waits for the size it asked for before it draws anyway.</summary>
     private const int MaxFramesBeforeSized = 30;
 
+    /// <summary>The window's class (X11 WM_CLASS, Wayland app id): what a desktop entry's StartupWMClass names.</summary>
+    public const string WindowClass = "Vestrilla";
+
+    static WindowHost()
+    {
+        // MonoGame makes its window while the Game is constructed, so the class must be set before any window
+        // host is: whatever program started the game ("dotnet", a launcher), the window says it is Vestrilla.
+        // SDL's X11 and Wayland video read these from the process environment when they start, not as hints.
+        Sdl.SetProcessEnvironment("SDL_VIDEO_X11_WMCLASS", WindowClass);
+        Sdl.SetProcessEnvironment("SDL_VIDEO_WAYLAND_WMCLASS", WindowClass);
+        Sdl.SetHint("SDL_APP_NAME", WindowClass);
+    }
+
     public WindowHost(GameHost host, WindowHostOptions options, Action<WindowHost>? ready = null)
     {
         _host = host;
         _options = options;
         _ready = ready;
-        // The window is made later, when the graphics device is: its class (what desktops match a launcher
-        // by) has to be set before that, whatever program started the game.
-        Sdl.SetHint("SDL_VIDEO_X11_WMCLASS", options.WindowClass);
-        Sdl.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", options.WindowClass);
-        Sdl.SetHint("SDL_APP_NAME", options.WindowClass);
         if (options.Script != null) _script = new ScriptRunner(options.Script);
         _events = new SdlInput(_queue, feedInput: _script == null);
 
@@ -105,7 +113,7 @@ public sealed class WindowHost : Game
         InactiveSleepTime = TimeSpan.Zero;
         if (!options.Uncapped) _pacer = new FramePacer(_frameClock) { WatchVsync = true };
         IsMouseVisible = true;
-        Window.Title = "Vestrilla";
+        Window.Title = WindowClass;
         Window.AllowUserResizing = true;
         Sdl.SetMinimumSize(Window.Handle, WindowMemory.MinWidth, WindowMemory.MinHeight);
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -223,11 +231,11 @@ public sealed class WindowHost : Game
         {
             var icon = PngCodec.Decode(File.ReadAllBytes(_options.IconPath));
             if (icon.Format != PictureFormat.Rgba32 || !Sdl.SetWindowIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
-                Log.Warn($"The window icon {_options.IconPath} could not be set.");
+                Log.Warn($"The game's icon {_options.IconPath} could not be set on the window.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Exception($"The window icon {_options.IconPath} cannot be read", e);
+            Log.Exception($"The game's icon {_options.IconPath} cannot be read", e);
         }
     }
 

@@ -1,3 +1,5 @@
+using Vestrilla.Desktop.Native;
+
 namespace Vestrilla.Desktop.Tests;
 
 public sealed class DesktopPathsTests
@@ -12,14 +14,75 @@ public sealed class DesktopPathsTests
     public void FoldersFollowTheXdgVariables(string home, string? data, string? config, string expectedData, string expectedSettings)
     {
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = data, ["XDG_CONFIG_HOME"] = config };
-        var p = DesktopPaths.Resolve(null, k => env.GetValueOrDefault(k));
+        var p = DesktopPaths.Resolve(null, k => env.GetValueOrDefault(k), DesktopOs.Linux);
         Assert.Equal((expectedData, expectedSettings, expectedData + "/log.txt"), (p.DataFolder, p.SettingsFile, p.LogFile));
     }
 
     [Fact]
     public void ADataDirHoldsDataSettingsAndLog()
     {
-        var p = DesktopPaths.Resolve("/tmp/v", _ => "/ignored");
-        Assert.Equal(("/tmp/v", "/tmp/v/settings.json", "/tmp/v/log.txt"), (p.DataFolder, p.SettingsFile, p.LogFile));
+        foreach (var os in Enum.GetValues<DesktopOs>())
+        {
+            var p = DesktopPaths.Resolve("/tmp/v", _ => "/ignored", os, _ => "/ignored");
+            Assert.Equal(("/tmp/v", "/tmp/v/settings.json", "/tmp/v/log.txt"), (p.DataFolder, p.SettingsFile, p.LogFile));
+        }
+    }
+
+    /// <summary>The known folders of a made-up Windows and Mac user, as the platform would answer.</summary>
+    private static string Known(Environment.SpecialFolder f) => f switch
+    {
+        Environment.SpecialFolder.ApplicationData => "C:/Users/Ana/AppData/Roaming",
+        Environment.SpecialFolder.MyPictures => "D:/Slike",
+        Environment.SpecialFolder.UserProfile => "/Users/ana",
+        _ => throw new ArgumentException("the game asks for no other known folder: " + f),
+    };
+
+    [Theory]
+    // the roaming application data folder and the Pictures known folder, wherever the user moved them
+    [InlineData(DesktopOs.Windows, null, "C:/Users/Ana/AppData/Roaming/Korvanta/Vestrilla", "D:/Slike")]
+    // ~/Library/Application Support and ~/Pictures, from HOME or else the user profile
+    [InlineData(DesktopOs.MacOS, "/Users/bo", "/Users/bo/Library/Application Support/Korvanta/Vestrilla", "/Users/bo/Pictures")]
+    [InlineData(DesktopOs.MacOS, null, "/Users/ana/Library/Application Support/Korvanta/Vestrilla", "/Users/ana/Pictures")]
+    // Linux: XDG, with the pictures folder from the environment when there is no user-dirs.dirs
+    [InlineData(DesktopOs.Linux, "/home/p", "/home/p/.local/share/Korvanta/Vestrilla", "/home/p/Pictures")]
+    public void EachDesktopKeepsTheGameInItsOwnFolders(DesktopOs os, string? home, string data, string pictures)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = "/nonexistent/vestrilla-config" };
+        var p = DesktopPaths.Resolve(null, k => env.GetValueOrDefault(k), os, Known);
+        var settings = os == DesktopOs.Linux ? "/nonexistent/vestrilla-config/Korvanta/Vestrilla/settings.json" : data + "/settings.json";
+        Assert.Equal((data, settings), (p.DataFolder.Replace('\\', '/'), p.SettingsFile.Replace('\\', '/')));
+        Assert.Equal(pictures, PicturesFolder.Resolve(k => env.GetValueOrDefault(k), os, Known).Replace('\\', '/'));
+    }
+
+    [Theory]
+    [InlineData(DesktopOs.Linux, "xdg-open", false)]
+    [InlineData(DesktopOs.MacOS, "open", false)]
+    [InlineData(DesktopOs.Windows, null, true)]
+    public void EachDesktopOpensALinkWithItsOwnOpenerAndNoCommandLine(DesktopOs os, string? program, bool shell)
+    {
+        // a link with characters a shell would act on reaches the opener as one argument, untouched
+        const string link = "https://example.org/a b;$(rm -rf ~)&x=\"1\"";
+        var start = DesktopSystem.OpenerFor(os).StartInfo(link);
+        Assert.Equal(shell, start.UseShellExecute);
+        if (program != null)
+        {
+            Assert.Equal(program, start.FileName);
+            Assert.Equal(new[] { link }, start.ArgumentList);
+            Assert.Equal("", start.Arguments);
+        }
+        else
+        {
+            // the Windows shell is handed the checked link itself, with no program and no arguments around it
+            Assert.Equal(link, start.FileName);
+            Assert.Empty(start.ArgumentList);
+        }
+    }
+
+    [Fact]
+    public void OnLinuxTheGameOpensLinksWithXdgOpen()
+    {
+        Assert.True(OperatingSystem.IsLinux(), "the desktop tests run on Linux");
+        Assert.Equal(DesktopOs.Linux, DesktopSystem.Current);
+        Assert.Equal("xdg-open", new DesktopPlatform().Opener.Program);
     }
 }

@@ -4,7 +4,7 @@ namespace Vestrilla.Desktop.Tests;
 
 /// <summary>
 /// Just enough Xlib to act as a window manager would: find the game's window by its title, give or take the
-/// keyboard focus, and ask it to close (the WM_DELETE_WINDOW message a close button sends).
+/// keyboard focus, read its class and icon, and ask it to close (the WM_DELETE_WINDOW message a close button sends).
 /// </summary>
 internal static class X11
 {
@@ -21,6 +21,56 @@ internal static class X11
     [DllImport(Lib)] private static extern int XFlush(IntPtr d);
     [DllImport(Lib)] private static extern int XSetInputFocus(IntPtr d, IntPtr w, int revertTo, IntPtr time);
     [DllImport(Lib)] private static extern int XSync(IntPtr d, bool discard);
+    [DllImport(Lib)] private static extern int XGetClassHint(IntPtr d, IntPtr w, out ClassHint hint);
+    [DllImport(Lib)] private static extern int XGetWindowProperty(IntPtr d, IntPtr w, IntPtr property, long offset, long length,
+        bool delete, IntPtr type, out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ClassHint
+    {
+        public IntPtr Name;
+        public IntPtr Class;
+    }
+
+    /// <summary>The WM_CLASS (instance name, class) of the first window titled <paramref name="title"/>; null when
+    /// there is no such window yet.</summary>
+    public static (string? Name, string? Class)? ClassOf(string title) => WithWindow(title, (d, w) =>
+    {
+        if (XGetClassHint(d, w, out var hint) == 0) return ((string?)null, (string?)null);
+        var result = (Marshal.PtrToStringUTF8(hint.Name), Marshal.PtrToStringUTF8(hint.Class));
+        if (hint.Name != IntPtr.Zero) XFree(hint.Name);
+        if (hint.Class != IntPtr.Zero) XFree(hint.Class);
+        return result;
+    });
+
+    /// <summary>The size of the first picture of the window's _NET_WM_ICON (0 x 0 when it has none); null when
+    /// there is no such window yet.</summary>
+    public static (long Width, long Height)? IconSizeOf(string title) => WithWindow(title, (d, w) =>
+    {
+        var atom = XInternAtom(d, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(d, w, atom, 0, 2, false, IntPtr.Zero, out _, out int format, out ulong items, out _, out var data) != 0
+            || data == IntPtr.Zero)
+            return (0L, 0L);
+        try
+        {
+            // format 32 comes as C longs: eight bytes each on a 64-bit machine
+            return format == 32 && items >= 2 ? ((long)Marshal.ReadIntPtr(data, 0), (long)Marshal.ReadIntPtr(data, IntPtr.Size)) : (0L, 0L);
+        }
+        finally { XFree(data); }
+    });
+
+    private static T? WithWindow<T>(string title, Func<IntPtr, IntPtr, T> read) where T : struct
+    {
+        var d = XOpenDisplay(null);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
+        try
+        {
+            var w = Find(d, XDefaultRootWindow(d), title);
+            return w == IntPtr.Zero ? null : read(d, w);
+        }
+        finally { XCloseDisplay(d); }
+    }
+
 
     /// <summary>Gives the keyboard focus to the first window titled <paramref name="title"/>, or (null) to no
     /// window at all, as a window manager does when another window is chosen; false when there is no such window.</summary>

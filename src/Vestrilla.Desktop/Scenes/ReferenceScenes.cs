@@ -6,17 +6,20 @@ namespace Vestrilla.Desktop.Scenes;
 /// <summary>
 /// Scenes for checking and measuring the renderers: "dev-reference" holds a few still sprites with alpha and
 /// tints at one world unit per pixel (both renderers must draw it the same), "dev-bench" the load of a busy
-/// screen: 60 moving sprites and a strip of 40 button faces.
+/// screen: 60 moving sprites and a strip of 40 button faces; "dev-crash" fails on a thread of its own, where
+/// nothing catches it, to check that such a failure ends the game with its whole text in the log.
 /// </summary>
 public static class ReferenceScenes
 {
     public const string Reference = "dev-reference";
     public const string Bench = "dev-bench";
+    public const string Crash = "dev-crash";
 
     public static void Register()
     {
         SceneManager.Register(Reference, BuildReference);
         SceneManager.Register(Bench, BuildBench);
+        SceneManager.Register(Crash, () => new GameObject("crash").AddComponent<CrashOnAThread>());
     }
 
     /// <summary>A disc whose edge fades out, and a half-transparent checker, drawn procedurally.</summary>
@@ -155,4 +158,12 @@ public sealed class BenchDrift : Component
         float t = Time.TimeSinceStart * 2f + Phase;
         Transform.Position = _home + new Vector3(40 * MathF.Cos(t), 40 * MathF.Sin(t), 0);
     }
+}
+
+/// <summary>Throws on a thread of its own once the scene has started: a failure nothing catches.</summary>
+public sealed class CrashOnAThread : Component
+{
+    public const string Message = "a failure on a thread that nothing catches";
+
+    public override void Start() => new Thread(() => throw new InvalidOperationException(Message)) { IsBackground = true }.Start();
 }
