@@ -187,7 +187,7 @@ public class NativeServicesTests
             // as a run started in a screen of its own: that screen first, the bridge only after the splash
             SceneManager.Register("screen", () => new GameObject("screen"));
             SceneManager.Register("splash", () => new GameObject("bridge").AddComponent<KorvantaCMS>());
-            var services = new DesktopNativeServices((p, a) => true, () => null);
+            var services = new DesktopNativeServices(_ => true, () => null);
             services.Attach(host.Host);
             var lines = Log.Capture();
             host.Start("screen");
