@@ -27,7 +27,7 @@ public sealed class OpenAlAudioDevice : IAudioDevice
         catch (Exception e)
         {
             // a machine without sound is not a fault: one line, no stack
-            Log.Warn($"No audio device could be opened ({e.GetType().Name}: {e.Message}); the game runs without sound.");
+            Log.Warn($"No audio device could be opened ({e.GetType().Name}); the game runs without sound.");
             return new SilentAudioDevice();
         }
     }
