@@ -4,6 +4,8 @@ namespace Vestrilla.Desktop.Tests;
 /// does not outlive it.</summary>
 public sealed class OneGamePerFolderTests
 {
+    private static readonly string Starts = $"Vestrilla {Vestrilla.Game.GameVersion.Text} starts";
+
     [WindowFact]
     public void ASecondCopyOnTheSameFolderEndsAndAKilledOnesLockDoesNotBlockTheNext()
     {
@@ -12,17 +14,19 @@ public sealed class OneGamePerFolderTests
         try
         {
             // the first copy holds the folder once it has said it starts
-            for (int i = 0; i < 600 && !game.LogLines.Any(l => l.StartsWith("Vestrilla starts")); i++)
+            for (int i = 0; i < 600 && !game.LogLines.Any(l => l.StartsWith(Starts)); i++)
             {
                 Assert.False(first.HasExited, "the first copy ended early");
                 Thread.Sleep(100);
             }
-            Assert.Contains(game.LogLines, l => l.StartsWith("Vestrilla starts"));
+            Assert.Contains(game.LogLines, l => l.StartsWith(Starts));
 
             var second = game.Run(["--scene", "no such scene", "--frames", "5"]);
             Assert.Equal(1, second.ExitCode);
             Assert.Contains("another copy of the game is already running", second.StdErr);
-            Assert.Single(game.LogLines, l => l.StartsWith("Vestrilla starts"));
+            // the running game's log keeps its lines and gets the second copy's one at its end
+            Assert.Contains(game.LogLines, l => l.Contains("another copy of the game is already running"));
+            Assert.Single(game.LogLines, l => l.StartsWith(Starts));
             Assert.False(first.HasExited);
         }
         finally

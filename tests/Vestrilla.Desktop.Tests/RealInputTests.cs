@@ -195,7 +195,8 @@ public sealed class RealInputTests(ITestOutputHelper output)
 
         using (var p = game.Start(["--scene", "demo"]))
         {
-            Assert.True(Eventually(() => p.HasExited || game.LogLines.Count(l => l.Contains("dpi")) >= 2), "the window never came back");
+            // each run starts a new log (the last one kept as log.1.txt)
+            Assert.True(Eventually(() => p.HasExited || (File.Exists(game.PathIn("log.1.txt")) && game.LogLines.Any(l => l.Contains("dpi")))), "the window never came back");
             var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             var geometry = XdoTool.Run("getwindowgeometry", id);
             Assert.Equal(0, Stop(p).ExitCode);
