@@ -5,7 +5,7 @@
 #   vestrilla-VERSION-win-x64.zip        Vestrilla.exe, a windowed program with its icon and DPI manifest
 #   vestrilla-VERSION-osx-arm64.zip      Vestrilla.app for Apple silicon
 #   vestrilla-VERSION-osx-x64.zip        Vestrilla.app for Intel Macs
-# ./package.sh linux builds only the tarball and the folder it is made from (dist/linux-x64/) for the tests.
+# ./package.sh linux builds only the two Linux archives (and dist/linux-x64/, the folder the tarball is made from).
 # Nothing is fetched but NuGet packages. As root it installs the Debian tools it needs (zip, dpkg-deb) when missing.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -17,7 +17,7 @@ case "$only" in all|linux) ;; *) echo "usage: $0 [linux]" >&2; exit 2 ;; esac
 
 need=()
 command -v zip >/dev/null 2>&1 || [ "$only" = linux ] || need+=(zip)
-command -v dpkg-deb >/dev/null 2>&1 || [ "$only" = linux ] || need+=(dpkg)
+command -v dpkg-deb >/dev/null 2>&1 || need+=(dpkg)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "package.sh: installing ${need[*]}"
@@ -91,8 +91,6 @@ cp packaging/linux/install.sh "$linux/install.sh"
 modes "$linux" "$linux/Vestrilla" "$linux/install.sh" "$linux/createdump"
 tarball "$dist/linux-x64" "$dist/$linux_top.tar.gz" "$linux_top"
 echo "package.sh: dist/$linux_top.tar.gz"
-[ "$only" = linux ] && { rm -rf "$work"; exit 0; }
-
 # --- Debian package --------------------------------------------------------------------------------------------
 deb=$work/deb
 mkdir -p "$deb/DEBIAN" "$deb/usr/lib" "$deb/usr/games" "$deb/usr/share/applications" "$deb/usr/share/metainfo" \
@@ -132,6 +130,7 @@ EOF
 chmod 644 "$deb/DEBIAN/control"
 SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Zxz --build "$deb" "$dist/vestrilla_${version}_amd64.deb" >/dev/null
 echo "package.sh: dist/vestrilla_${version}_amd64.deb"
+[ "$only" = linux ] && { rm -rf "$work"; exit 0; }
 
 # --- Windows ---------------------------------------------------------------------------------------------------
 win=$work/win/Vestrilla

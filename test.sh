@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test of the game: the headless engine and game tests, and the window tests under a display.
-# With no display it starts a virtual one (Xvfb); as root it installs what that needs when it is missing.
+# Runs every test of the game: the headless engine and game tests, the window tests under a display, and the
+# checks of the Linux release archives (built here with ./package.sh linux). With no display it starts a virtual
+# one (Xvfb); as root it installs what that and the package checks need when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -21,9 +22,20 @@ if ! command -v xdotool >/dev/null 2>&1; then
   fi
 fi
 
+# the release archives' desktop entry and metainfo are checked with Debian's own validators
+tools=()
+command -v desktop-file-validate >/dev/null 2>&1 || tools+=(desktop-file-utils)
+command -v appstreamcli >/dev/null 2>&1 || tools+=(appstream)
+command -v dpkg-deb >/dev/null 2>&1 || tools+=(dpkg)
+if [ ${#tools[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then need_pkgs+=("${tools[@]}")
+  else echo "test.sh: the package checks need ${tools[*]}; install them with: sudo apt-get install ${tools[*]}" >&2; exit 1
+  fi
+fi
+
 if [ ${#need_pkgs[@]} -gt 0 ] && { [ -z "${DISPLAY:-}" ] || [ "$(id -u)" = 0 ]; }; then
   if [ "$(id -u)" = 0 ]; then
-    echo "test.sh: installing ${need_pkgs[*]} for the virtual display"
+    echo "test.sh: installing ${need_pkgs[*]} for the virtual display and the package checks"
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq >/dev/null
     apt-get install -y -qq "${need_pkgs[@]}" >/dev/null
@@ -38,6 +50,9 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build Vestrilla.slnx -c Release -nologo -v q
+# the Linux archives, which the package tests unpack and start outside the checkout
+./package.sh linux
+export VESTRILLA_PACKAGES=required
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e

@@ -173,6 +173,7 @@ public sealed class LogTests : IDisposable
         Log.Write("only line");
         Log.OpenFile(null);
         Assert.Equal(new[] { "provisional start", "only line" }, FileMessages());
+        Assert.All(File.ReadAllLines(LogPath), l => Assert.Matches(@"^\d{4}-\d\d-\d\dT[0-9:.]{12}Z INFO  ", l));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class ShippedFilesTests : IDisposable
     [InlineData("Resources/Splash/deeper/a.png", "Resources/Splash/")]
     [InlineData("Resources/wallTiles", "Resources/wallTiles/")]
     [InlineData("Resources", "Resources/privacy_policy.xml")]
-    [InlineData(".", "the folder itself")]
+    [InlineData(".", ShippedFiles.WholeFolder)]
     public void TheFirstMissingPieceIsNamed(string removed, string? missing)
     {
         var assets = Complete();
@@ -46,12 +46,14 @@ public sealed class ShippedFilesTests : IDisposable
         Assert.Equal(missing, ShippedFiles.FirstMissing(assets));
     }
 
-    [Fact]
-    public void TheLineNamesTheFolderLookedIn()
+    [Theory]
+    [InlineData("Fonts/Quicksand-Bold.ttf")]
+    [InlineData(ShippedFiles.WholeFolder)]
+    public void TheLineNamesTheFolderLookedInAndWhatIsMissing(string missing)
     {
-        var line = ShippedFiles.MissingLine("/opt/games/vestrilla/assets", "Fonts/Quicksand-Bold.ttf");
+        var line = ShippedFiles.MissingLine("/opt/games/vestrilla/assets", missing);
         Assert.Contains("/opt/games/vestrilla/assets", line);
-        Assert.Contains("Fonts/Quicksand-Bold.ttf", line);
+        Assert.Contains(missing, line);
         Assert.DoesNotContain('\n', line);
     }
 }

@@ -125,7 +125,8 @@ public static class Log
                 _file = null;
             }
             if (path == null) return;
-            _file = LogFile.Open(path, firstLine, Console.Error.WriteLine);
+            var first = firstLine == null ? null : Format(DateTime.UtcNow, LogLevel.Info, Clean(firstLine));
+            _file = LogFile.Open(path, first, Console.Error.WriteLine);
         }
     }
 

@@ -30,11 +30,14 @@ public static class ShippedFiles
         "prefabs", "wallTiles",
     ];
 
+    /// <summary>What <see cref="FirstMissing"/> gives when there is no assets folder at all.</summary>
+    public const string WholeFolder = "";
+
     /// <summary>The first thing missing from <paramref name="assets"/> ("Fonts/Quicksand-Bold.ttf",
-    /// "Resources/Splash/"), or null when everything is there.</summary>
+    /// "Resources/Splash/", <see cref="WholeFolder"/>), or null when everything is there.</summary>
     public static string? FirstMissing(string assets)
     {
-        if (!Directory.Exists(assets)) return "the folder itself";
+        if (!Directory.Exists(assets)) return WholeFolder;
         foreach (var f in Files)
             if (!File.Exists(Path.Combine(assets, f))) return f;
         foreach (var d in PictureFolders)
@@ -47,6 +50,7 @@ public static class ShippedFiles
     }
 
     /// <summary>The one line that says the assets are missing or incomplete, naming the folder looked in.</summary>
-    public static string MissingLine(string assets, string missing) =>
-        $"The game's files are missing or incomplete in {assets} (no {missing}); reinstall the game.";
+    public static string MissingLine(string assets, string missing) => missing == WholeFolder
+        ? $"The game's files are missing: there is no folder {assets}; reinstall the game."
+        : $"The game's files are missing or incomplete in {assets} (no {missing}); reinstall the game.";
 }
