@@ -29,6 +29,13 @@ public partial class Furniture
         return new RoomState(WallSpName, PictureOf(wallEdit), FloorSpName, PictureOf(floorEdit), items);
     }
 
+    /// <summary>Whether placing or choosing changed the room since <paramref name="before"/>: an item more, or other
+    /// wall tiles or floor (the same ones chosen again, a missing template, are no change).</summary>
+    private bool ChangedSince(RoomState before) =>
+        (before.Items != null && furnitureList.Count != before.Items.Length)
+        || WallSpName != before.Wall || FloorSpName != before.Floor
+        || !ReferenceEquals(PictureOf(wallEdit), before.WallPicture) || !ReferenceEquals(PictureOf(floorEdit), before.FloorPicture);
+
     private static Sprite PictureOf(GameObject picture) => picture?.GetComponent<SpriteRenderer>()?.Sprite;
 
     /// <summary>

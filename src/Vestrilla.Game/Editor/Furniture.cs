@@ -103,9 +103,7 @@ public partial class Furniture : Component
         // Every change is one step of the history: the room as it stood before goes into it.
         var before = Capture(tilesOnly: menu is 7 or 8);
         bool made = Create(key, menu, location);
-        if (made && (furnitureList.Count != (before.Items?.Length ?? furnitureList.Count) || WallSpName != before.Wall || FloorSpName != before.Floor
-            || !ReferenceEquals(PictureOf(wallEdit), before.WallPicture) || !ReferenceEquals(PictureOf(floorEdit), before.FloorPicture)))
-            History.Record(before);
+        if (made && ChangedSince(before)) History.Record(before);
         return made;
     }
 
