@@ -31,10 +31,13 @@ public sealed class UndoRealInputTests
         XdoTool.Run("key", "ctrl+z");       // the sofa comes back
         Thread.Sleep(300);
         XdoTool.Run("key", "ctrl+z");       // the armchair goes again
-        Thread.Sleep(300);
+        // Escape leaves the room, which saves it: the keys before it have all been handled by then, however
+        // slowly the game runs.
+        XdoTool.Run("key", "Escape");
+        Assert.True(Eventually(() => game.LogLines.Any(l => l.Contains("f&w"))), "the room was never left");
         Assert.Equal(0, Stop(p).ExitCode);
 
-        // The room file written when the game closed holds the sofa alone (a key that did not come through would
+        // The room file written when the room was left holds the sofa alone (a key that did not come through would
         // leave the armchair, both, or nothing).
         Furniture.RoomData data;
         using (var room = File.OpenRead(game.PathIn("rd1.dat"))) data = RoomFile.Read(room);

@@ -89,6 +89,35 @@ public class EditorKeysTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]  // Ctrl held while Z goes down
+    [InlineData(false)] // Ctrl let go in the frame Z goes down, as some keyboards deliver a quick chord
+    public void ACtrlChordCountsWhileCtrlIsHeldOrLetGoWithTheKey(bool held)
+    {
+        using var g = new EditorGame();
+        g.PlaceAndSettle(3, Sofa);
+        g.Host.KeyDown(KeyCode.LeftControl);
+        g.Host.Step();
+        if (!held) g.Host.KeyUp(KeyCode.LeftControl);
+        g.Host.KeyDown(KeyCode.Z);
+        g.Host.Step();
+        g.Host.KeyUp(KeyCode.Z);
+        g.Host.KeyUp(KeyCode.LeftControl);
+        g.Host.Step(2);
+        Assert.Empty(g.Room.furnitureList);
+        // a Z alone, a frame after Ctrl went up, is no chord
+        Assert.True(g.Room.Redo());
+        g.Host.KeyDown(KeyCode.LeftControl);
+        g.Host.Step();
+        g.Host.KeyUp(KeyCode.LeftControl);
+        g.Host.Step();
+        g.Host.KeyDown(KeyCode.Z);
+        g.Host.Step();
+        g.Host.KeyUp(KeyCode.Z);
+        g.Host.Step();
+        Assert.Single(g.Room.furnitureList);
+    }
+
     [Fact]
     public void TheDeleteKeyRemovesTheItemAsTheDeleteTargetDoesAndAnUndoBringsItBack()
     {

@@ -128,8 +128,11 @@ public partial class Interfejs
         if (button != null && button.Interactable != on) button.Interactable = on;
     }
 
-    static bool Ctrl => Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-    static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+    // A modifier let go in the very frame its key goes down still makes the chord: keyboards and remote desktops
+    // may deliver the modifier's release first, or in the same batch as the key.
+    static bool Ctrl => Held(KeyCode.LeftControl) || Held(KeyCode.RightControl);
+    static bool Shift => Held(KeyCode.LeftShift) || Held(KeyCode.RightShift);
+    static bool Held(int key) => Input.GetKey(key) || Input.GetKeyUp(key);
 
     /// <summary>The keys, once a frame after the back key.</summary>
     void UpdateKeys()
