@@ -8,11 +8,12 @@ namespace Vestrilla.Game.Tests;
 public class ScreenKeysTests
 {
     [Theory]
-    [InlineData(KeyCode.Return, false, true)]
-    [InlineData(KeyCode.Space, false, true)]
-    [InlineData(KeyCode.Return, true, false)] // the settings panel is open
-    [InlineData('p', false, false)]
-    public void EnterOrSpacePressesThePlayButton(int key, bool settingsOpen, bool plays)
+    [InlineData(KeyCode.Return, false, false, true)]
+    [InlineData(KeyCode.Space, false, false, true)]
+    [InlineData(KeyCode.Return, false, true, false)] // the settings panel is open
+    [InlineData(KeyCode.Return, true, false, false)] // Alt+Enter switches the window to the full screen, nothing more
+    [InlineData('p', false, false, false)]
+    public void EnterOrSpacePressesThePlayButton(int key, bool alt, bool settingsOpen, bool plays)
     {
         using var run = new GameRun();
         run.ToMenu();
@@ -21,6 +22,7 @@ public class ScreenKeysTests
             run.ClickWorld("btnSettings");
             Assert.True(run.Menu.bMenuSettings);
         }
+        if (alt) run.Host.KeyDown(KeyCode.LeftAlt);
         run.Host.PressKey(key);
         run.Host.Step(3);
         Assert.Equal(plays ? SceneNames.RoomSelect : SceneNames.Menu, run.Scene);

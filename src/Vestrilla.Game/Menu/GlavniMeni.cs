@@ -96,8 +96,10 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     public override void Update()
     {
-        // Enter or Space presses the big play button, as a press on it would (nothing while a panel is open).
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) && !Input.GetKeyDown(KeyCode.Escape)
+        // Enter or Space presses the big play button, as a press on it would (nothing while a panel is open; Alt+Enter
+        // is the window's full screen switch).
+        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        if ((Input.GetKeyDown(KeyCode.Space) || (Input.GetKeyDown(KeyCode.Return) && !alt)) && !Input.GetKeyDown(KeyCode.Escape)
             && _subscribed && !bMenuSettings && !bMenuTutorial && !bMenuDailyRewards && GameObject.Find("btnPlay") is { } play)
         {
             EvtOnBtnClick(play);
