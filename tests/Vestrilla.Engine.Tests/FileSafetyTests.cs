@@ -35,7 +35,7 @@ public class FileSafetyTests : IDisposable
         Assert.Equal("newer room", File.ReadAllText(target));
         Assert.Null(new FileInfo(target).LinkTarget);
         Assert.Equal(victim, new FileInfo(target + ".tmp").LinkTarget);
-        Assert.Empty(Directory.GetFiles(_dir, "*.tmp").Where(f => new FileInfo(f).LinkTarget == null));
+        Assert.DoesNotContain(Directory.GetFiles(_dir, "*.tmp"), f => new FileInfo(f).LinkTarget == null);
     }
 
     [Fact]
@@ -54,20 +54,19 @@ public class FileSafetyTests : IDisposable
     // Two writers at once (two games, or a game and its background picture save) never leave a short or
     // empty file: every read finds one whole version.
     [Fact]
-    public void WritersAtTheSameTimeLeaveOneWholeFile()
+    public async Task WritersAtTheSameTimeLeaveOneWholeFile()
     {
         var target = At("rd3.dat");
         var versions = Enumerable.Range(0, 4).Select(v => Encoding.ASCII.GetBytes(new string((char)('a' + v), 5000 + v))).ToArray();
         AtomicFile.WriteAllBytes(target, versions[0]);
         var writers = versions.Select(bytes => Task.Run(() => { for (int i = 0; i < 100; i++) AtomicFile.WriteAllBytes(target, bytes); })).ToArray();
-        int reads = 0;
-        while (!Task.WhenAll(writers).IsCompleted)
+        var all = Task.WhenAll(writers);
+        while (!all.IsCompleted)
         {
             var now = File.ReadAllBytes(target);
             Assert.Contains(versions, v => v.AsSpan().SequenceEqual(now));
-            reads++;
         }
-        Task.WaitAll(writers);
+        await all;
         Assert.Contains(versions, v => v.AsSpan().SequenceEqual(File.ReadAllBytes(target)));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
@@ -99,6 +98,7 @@ public class FileSafetyTests : IDisposable
     [Fact]
     public void ThePrivateFolderIsTheOwnersAlone()
     {
+        if (OperatingSystem.IsWindows()) return; // no owner-only modes there
         var folder = At("Korvanta/Vestrilla");
         DataFile.CreatePrivateFolder(folder);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));

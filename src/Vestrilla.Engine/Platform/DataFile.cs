@@ -15,6 +15,20 @@ public enum DataFileKind
     Special,
 }
 
+/// <summary>How a read of one of the game's files went (see <see cref="DataFile.TryReadAllBytes"/>).</summary>
+public enum DataFileRead
+{
+    /// <summary>The bytes are there.</summary>
+    Read,
+    /// <summary>There is no such file: nothing was ever kept there.</summary>
+    Missing,
+    /// <summary>The file is longer than any the game writes: it is damaged.</summary>
+    TooLong,
+    /// <summary>The system would not let it be read (no access, held by another program, a disk error, a folder
+    /// or a special file): the file may be whole, so it must not be written over.</summary>
+    Unreadable,
+}
+
 /// <summary>
 /// Reads the game's own files (rooms, settings, pictures, fonts) defensively: only an ordinary file is opened,
 /// never a FIFO or a device that would stall the game, and never more than the caller's limit is read.
@@ -58,6 +72,35 @@ public static partial class DataFile
     {
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
         else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>
+    /// <see cref="ReadAllBytes"/> with its failures sorted into what they mean for the file's owner; the reason
+    /// comes back in <paramref name="problem"/> for the log.
+    /// </summary>
+    public static DataFileRead TryReadAllBytes(string path, int maxLength, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        problem = "";
+        try
+        {
+            bytes = ReadAllBytes(path, maxLength);
+            return DataFileRead.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return DataFileRead.Missing;
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return DataFileRead.TooLong;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return DataFileRead.Unreadable;
+        }
     }
 
     // statx(2): one layout on every Linux architecture, unlike stat(2). The file type is in stx_mode at byte 28.

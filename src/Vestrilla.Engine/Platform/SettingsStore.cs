@@ -99,23 +99,17 @@ public sealed class SettingsStore
 
     private void Read(string path)
     {
-        byte[] bytes;
-        try
+        switch (DataFile.TryReadAllBytes(path, MaxFileLength, out var bytes, out var problem))
         {
-            bytes = DataFile.ReadAllBytes(path, MaxFileLength);
-        }
-        catch (FileNotFoundException) { return; }
-        catch (DirectoryNotFoundException) { return; }
-        catch (InvalidDataException e)
-        {
-            Log.Write($"The settings file is damaged and was read as empty: {e.Message}");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Unreadable = true;
-            Log.Write($"The settings file cannot be read and is left as it is; settings are not saved this time: {e.Message}");
-            return;
+            case DataFileRead.Missing:
+                return;
+            case DataFileRead.TooLong:
+                Log.Write($"The settings file is damaged and was read as empty: {problem}");
+                return;
+            case DataFileRead.Unreadable:
+                Unreadable = true;
+                Log.Write($"The settings file cannot be read and is left as it is; settings are not saved this time: {problem}");
+                return;
         }
         try
         {

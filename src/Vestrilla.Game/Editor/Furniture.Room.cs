@@ -62,29 +62,27 @@ public partial class Furniture
     public void Load()
     {
         string path = RoomFilePath;
+        var read = DataFile.TryReadAllBytes(path, RoomFile.MaxFileLength, out var bytes, out var problem);
+        if (read == DataFileRead.Missing) return;
+        if (read == DataFileRead.Unreadable)
+        {
+            fileKept = true;
+            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be opened and is left as it is: {problem}");
+            GameNotice.Tell(GameNotice.RoomNotOpened);
+            return;
+        }
         RoomData data;
         try
         {
-            var bytes = DataFile.ReadAllBytes(path, RoomFile.MaxFileLength);
+            if (read == DataFileRead.TooLong) throw new InvalidDataException(problem);
             data = RoomFile.Read(new MemoryStream(bytes, writable: false));
             if (data.wallTexName == null || data.floorTexName == null) throw new InvalidDataException("a room without its wall or floor name");
             foreach (var saved in data.saveFurnitureList)
                 if (saved.Key == null) throw new InvalidDataException("an item without its catalogue key");
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
         catch (InvalidDataException e)
         {
             Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be read and the room starts empty: {e.Message}");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fileKept = true;
-            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be opened and is left as it is: {e.Message}");
-            GameNotice.Tell(GameNotice.RoomNotOpened);
             return;
         }
 
