@@ -80,7 +80,8 @@ public static partial class AtomicFile
     private static void SyncFolder(string dir)
     {
         if (OperatingSystem.IsWindows()) return;
-        int fd = Open(dir, 0 /* O_RDONLY */ | 0x80000 /* O_CLOEXEC */);
+        // O_RDONLY, with O_CLOEXEC where its value is known (Linux)
+        int fd = Open(dir, OperatingSystem.IsLinux() ? 0x80000 : 0);
         if (fd < 0) return;
         try { FSync(fd); }
         finally { Close(fd); }
