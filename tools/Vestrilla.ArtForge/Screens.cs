@@ -182,7 +182,7 @@ internal static class Screens
     {
         var pen = new Pen(c, 1, 5);
         pen.Body(Shapes.RRect(10, 10, 1280, 680, 40), Ink.Cream);
-        string[] captions = { "Tap an item to put it in the room", "Drag items where you like them", "Drop an item on the bin to remove it" };
+        string[] captions = { "Click an item to put it in the room", "Drag items where you like them", "Drop an item on the bin to remove it" };
         // A little room picture on each page.
         pen.Body(Shapes.RRect(250, 60, 800, 460, 30), Ink.Light(Ink.Pink, 0.6f));
         pen.Body(Shapes.RRect(250, 390, 800, 130, 20), Ink.Honey);
@@ -195,14 +195,16 @@ internal static class Screens
         if (page == 1)
         {
             c.DrawBitmap(sofa, 380, 470 - sofa.Height);
+            // the item strip along the top of the room, where the editor has it
+            pen.Body(Shapes.RRect(250, 60, 800, 120, 30), Ink.Light(Ink.Lilac, 0.45f));
             var icons = new[] { "teddy", "plant", "lamp", "clock" };
             for (int i = 0; i < 4; i++)
             {
-                pen.Body(Shapes.RRect(80, 70 + i * 110, 100, 100, 22), Ink.Light(Items.GroupTint[i], 0.5f));
+                pen.Body(Shapes.RRect(330 + i * 170, 70, 100, 100, 22), Ink.Light(Items.GroupTint[i], 0.5f));
                 var b = Items.DrawKind(icons[i], Items.LookFor("tut" + i, icons[i], i), 55, 1).Bmp;
-                c.DrawBitmap(b, 130 - b.Width / 2f, 120 + i * 110 - b.Height / 2f);
+                c.DrawBitmap(b, 380 + i * 170 - b.Width / 2f, 120 - b.Height / 2f);
             }
-            Hand(c, pen, 150, 150);
+            Hand(c, pen, 400, 140);
         }
         else if (page == 2)
         {
