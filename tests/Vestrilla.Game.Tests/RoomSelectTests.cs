@@ -246,7 +246,8 @@ public class RoomSelectTests
         var target = Path.Combine(run.Gallery, "doll_house_20240307_090507.png");
         Assert.True(File.Exists(target));
         Assert.False(File.Exists(Data(run, "CAPTURE/doll_house.png")));
-        Assert.Equal("PICTURE SAVED SUCCESSFULLY!", GameObject.Find("txtInfo").GetComponent<Label>().Text);
+        // the gallery of the test is "gallery" in its data folder: the panel names it with the folder it is in
+        Assert.Equal("PICTURE SAVED SUCCESSFULLY!\nIN " + Path.GetFileName(run.Host.DataFolder) + "/gallery", GameObject.Find("txtInfo").GetComponent<Label>().Text);
         Assert.Contains("ok1", run.Lines);
         Assert.Contains("startAction(Save)", run.ActivityCalls);
         Assert.False(BtnClick.bEnabled);

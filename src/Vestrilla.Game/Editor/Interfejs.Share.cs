@@ -71,7 +71,7 @@ public partial class Interfejs
                 target = folder + "/room_" + TimeStamp(Now()) + ".png";
                 // Never overwrites: a picture already saved under that name stays as it was.
                 File.Move(CapturePath, target);
-                ShowMessageOK2();
+                ShowMessage(Share.SavedMessage(folder));
             }
             catch (Exception e)
             {

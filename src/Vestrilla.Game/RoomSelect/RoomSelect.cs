@@ -265,7 +265,7 @@ public class RoomSelect : Component
             {
                 target = folder + "/doll_house_" + TimeStamp(Clock()) + ".png";
                 File.Move(Application.PersistentDataPath + "/CAPTURE/doll_house.png", target);
-                ShowMessageOK2();
+                ShowMessage(null, Share.SavedMessage(folder), true);
             }
             catch (Exception e)
             {

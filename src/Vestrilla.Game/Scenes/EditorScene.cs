@@ -158,10 +158,7 @@ public static class EditorScene
         ScreenKit.Button(share, "btnMenuShareClose", "UI/btn_close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 130),
             screen.btnMenuShareCloseClick, fallback: new Color(1f, 0.6f, 0.55f));
 
-        var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false, new Color(0.8f, 0.9f, 1f)).GameObject;
-        ScreenKit.Label(info, "txtInfo", "", 44, Centre, new Vector2(0, -40), new Vector2(900, 70), color: Ink);
-        ScreenKit.Button(info, "btnInfoOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 150),
-            screen.btnInfoOKClick, fallback: new Color(0.6f, 0.8f, 1f));
+        ScreenKit.InfoPanel(canvas, "btnInfoOK", screen.btnInfoOKClick);
         EditorKeysUi.AddPanel(canvas, screen);
     }
 

@@ -76,9 +76,7 @@ public static class RoomSelectScene
         ScreenKit.Button(share, "btnSave", "UI/btn_save", Centre, new Vector2(130, -335), new Vector2(160, 160), select.btnSaveCick);
         ScreenKit.Button(share, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), select.btnMenuShareCloseClick);
 
-        var info = ScreenKit.Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false).GameObject;
-        ScreenKit.Label(info, "txtInfo", "", 46, Centre, new Vector2(0, -20), new Vector2(900, 90));
-        ScreenKit.Button(info, "btnOK", "UI/btn_ok", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(240, 150), select.btnInfoOKClick);
+        ScreenKit.InfoPanel(canvas, "btnOK", select.btnInfoOKClick);
         ScreenKit.Notice(canvas);
     }
 

@@ -155,6 +155,21 @@ internal static class ScreenKit
         return rt;
     }
 
+    /// <summary>
+    /// The info panel "MenuInfo" the picture flows report on ("picture saved" and where, or what went wrong): the
+    /// same layout on every screen, its text "txtInfo" with room for two lines above the OK button
+    /// <paramref name="okName"/>.
+    /// </summary>
+    public static RectTransform InfoPanel(GameObject canvas, string okName, Action onOk)
+    {
+        var info = Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false, new Color(0.8f, 0.9f, 1f));
+        // the text between the art's "i" mark and the OK button, which sits on the lower edge of the inner box
+        Label(info.GameObject, "txtInfo", "", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(900, 100));
+        Button(info.GameObject, okName, "UI/btn_ok", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(220, 138), onOk,
+            fallback: new Color(0.6f, 0.8f, 1f));
+        return info;
+    }
+
     /// <summary>A dimmed full-screen veil, so a panel reads as the thing to answer and the screen behind it as
     /// out of reach.</summary>
     private static void Veil(GameObject panel)

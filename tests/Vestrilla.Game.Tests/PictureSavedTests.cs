@@ -1,0 +1,39 @@
+using Vestrilla.Engine;
+using Vestrilla.Game;
+using Vestrilla.Game.Scenes;
+
+namespace Vestrilla.Game.Tests;
+
+public class PictureSavedTests
+{
+    [Theory]
+    [InlineData("/home/ann/Pictures/Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Pictures/Vestrilla")]
+    [InlineData("/home/ann/Pictures/Vestrilla/", "PICTURE SAVED SUCCESSFULLY!\nIN Pictures/Vestrilla")]
+    [InlineData("/Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Vestrilla")]
+    [InlineData("Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Vestrilla")]
+    [InlineData("", "PICTURE SAVED SUCCESSFULLY!")]
+    public void The_saved_message_names_the_gallery_folder_and_the_folder_it_is_in(string folder, string expected) =>
+        Assert.Equal(expected, Share.SavedMessage(folder));
+
+    [Fact]
+    public void The_room_and_the_house_report_in_panels_of_one_layout()
+    {
+        using var run = new GameRun();
+        (string, RectF)[] Layout(string ok)
+        {
+            GameObject.Find("MenuInfo")!.RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
+            run.Host.Step();
+            return new[] { "MenuInfo", "txtInfo", ok }
+                .Select(n => (n == ok ? "ok" : n, GameObject.Find(n)!.RectTransform.ScreenRect)).ToArray();
+        }
+        run.ToMenu();
+        run.ClickWorld("btnPlay");
+        run.WaitFor(SceneNames.RoomSelect);
+        var house = Layout("btnOK");
+        GameObject.Find("MenuInfo")!.RectTransform.AnchoredPosition = new System.Numerics.Vector2(10000, 10000);
+        run.Host.Step();
+        run.ClickWorld("btnRoom1");
+        run.WaitFor(SceneNames.Editor);
+        Assert.Equal(house, Layout("btnInfoOK"));
+    }
+}
