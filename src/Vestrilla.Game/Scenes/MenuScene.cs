@@ -110,6 +110,9 @@ public static class MenuScene
         ScreenKit.Button(panel, "btnCollect", "Menu/btn_collect", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 150), menu.btnCollectClick);
     }
 
+    /// <summary>Heights above the privacy text's foot of its two rows: the page's link, then the mail address.</summary>
+    internal static readonly float[] PrivacyRowsY = { 115, 35 };
+
     private static void Privacy(GameObject canvas)
     {
         var panel = ScreenKit.Panel(canvas, "PrivacyPanel", "Menu/panel_privacy", new Vector2(1400, 900), animated: false).GameObject;
@@ -125,12 +128,18 @@ public static class MenuScene
         // holder's foot, so its top is 530 below the holder's top): the shipped text takes 17 lines.
         loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 27, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1200, 470),
             TextAlign.UpperLeft, bold: false);
-        loader.privacyPolicyLink = ScreenKit.Label(holder, "txtLink", "", 30, new Vector2(0.5f, 0f), new Vector2(-90, 110), new Vector2(1000, 50),
-            TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
-        loader.privacyPolicyEmail = ScreenKit.Label(holder, "txtEmail", "", 30, new Vector2(0.5f, 0f), new Vector2(-90, 40), new Vector2(1000, 50),
-            TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
-        ScreenKit.Button(holder, "btnLink", "Menu/btn_link", new Vector2(1f, 0f), new Vector2(-70, 110), new Vector2(100, 100), loader.GoToSitePrivacyPolicy);
-        ScreenKit.Button(holder, "btnMail", "Menu/btn_mail", new Vector2(1f, 0f), new Vector2(-70, 0), new Vector2(100, 100), loader.GoToEmail);
+        // The page and the address each on a row of their own, with its button at the row's end, in line with it.
+        foreach (var (label, button, icon, y, click) in new (string, string, string, float, Action)[]
+        {
+            ("txtLink", "btnLink", "Menu/btn_link", PrivacyRowsY[0], loader.GoToSitePrivacyPolicy),
+            ("txtEmail", "btnMail", "Menu/btn_mail", PrivacyRowsY[1], loader.GoToEmail),
+        })
+        {
+            var text = ScreenKit.Label(holder, label, "", 30, new Vector2(0.5f, 0f), new Vector2(-90, y), new Vector2(1000, 50),
+                TextAlign.MiddleLeft, new Color(0.2f, 0.35f, 0.7f, 1f), bold: false);
+            if (label == "txtLink") loader.privacyPolicyLink = text; else loader.privacyPolicyEmail = text;
+            ScreenKit.Button(holder, button, icon, new Vector2(1f, 0f), new Vector2(-70, y), new Vector2(80, 80), click);
+        }
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), loader.DisablePanel);
     }
 }
