@@ -1,7 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Vestrilla.Desktop.Native;
 using Vestrilla.Engine;
 using Vestrilla.Engine.MonoGame;
+using Vestrilla.Game;
 
 namespace Vestrilla.Desktop;
 
@@ -10,6 +12,18 @@ public sealed class DesktopPlatform : IPlatform
 {
     /// <summary>What opens links and files with the user's default application on this desktop.</summary>
     public Opener Opener { get; init; } = DesktopSystem.OpenerFor(DesktopSystem.Current);
+
+    /// <summary>What the player is told when the opener cannot be started, for a page, a mail and a picture: the
+    /// log has the reason, the screen says what did not open.</summary>
+    public const string NoOpenerForLink = "NO PROGRAM HERE CAN OPEN THE PAGE.",
+        NoOpenerForMail = "NO PROGRAM HERE CAN WRITE THE MAIL.",
+        NoOpenerForPicture = "NO PROGRAM HERE CAN SHOW THE PICTURE.";
+
+    private readonly ProcessStarter _start;
+
+    /// <summary>A platform that starts programs with <paramref name="start"/> (the real <see cref="Start"/> when
+    /// none is given; tests pass one that records).</summary>
+    public DesktopPlatform(ProcessStarter? start = null) => _start = start ?? Start;
 
     /// <summary>The window, once it is up.</summary>
     public WindowHost? Window { get; set; }
@@ -24,8 +38,19 @@ public sealed class DesktopPlatform : IPlatform
         else Log.Write("Quit was asked before the window was up.");
     }
 
-    /// <summary>Hands the link to the desktop's opener as its one argument, never through a command line.</summary>
-    public void OpenUrl(string url) => Start(Opener.StartInfo(url));
+    /// <summary>Hands the link to the desktop's opener as its one argument, never through a command line; when it
+    /// cannot be started the player is told on screen.</summary>
+    public void OpenUrl(string url) =>
+        Open(_start, Opener.StartInfo(url), url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? NoOpenerForMail : NoOpenerForLink);
+
+    /// <summary>Starts what opens a target; false, with <paramref name="notice"/> on screen, when it could not be
+    /// started.</summary>
+    public static bool Open(ProcessStarter start, ProcessStartInfo what, string notice)
+    {
+        if (start(what)) return true;
+        GameNotice.Tell(notice);
+        return false;
+    }
 
     /// <summary>Starts a program (or the shell's opener) and does not wait for it; a failure is logged.</summary>
     public static bool Start(ProcessStartInfo start)

@@ -18,6 +18,8 @@ public class NativeServicesTests
     private sealed class Game : IDisposable
     {
         public readonly HeadlessHost Host = new();
+        /// <summary>The desktop has no opener: starting it fails.</summary>
+        public bool OpenerMissing;
         public readonly List<(string Program, string[] Args)> Started = new();
         public readonly DesktopNativeServices Services;
         public readonly KorvantaCMS Cms;
@@ -30,7 +32,7 @@ public class NativeServicesTests
         {
             Log.Echo = false;
             Gallery = Path.Combine(Host.DataFolder, "Pictures", "Vestrilla");
-            Services = new DesktopNativeServices(s => { Started.Add((s.FileName, s.ArgumentList.ToArray())); return true; }, () => Gallery, DesktopSystem.OpenerFor(DesktopOs.Linux));
+            Services = new DesktopNativeServices(s => { Started.Add((s.FileName, s.ArgumentList.ToArray())); return !OpenerMissing; }, () => Gallery, DesktopSystem.OpenerFor(DesktopOs.Linux));
             foreach (var name in new[] { SceneNames.Loading, SceneNames.RoomSelect })
                 SceneManager.Register(name, () => new GameObject("scene " + name));
             SceneManager.Register(SceneNames.Editor, () =>
@@ -227,6 +229,28 @@ public class NativeServicesTests
             "Kliknuto je GetCurrentTimeFromServer",
             "There is no server on the desktop; getCurrentTimeFromServer is not answered.",
         }, game.Lines);
+    }
+
+    [Theory]
+    [InlineData("share", DesktopPlatform.NoOpenerForPicture)]
+    [InlineData("bug report", DesktopPlatform.NoOpenerForMail)]
+    [InlineData("link", DesktopPlatform.NoOpenerForLink)]
+    [InlineData("mail link", DesktopPlatform.NoOpenerForMail)]
+    public void WithoutAnOpenerThePlayerIsToldOnScreen(string what, string told)
+    {
+        using var game = new Game { OpenerMissing = true };
+        var picture = Path.Combine(game.Host.DataFolder, "room.png");
+        File.WriteAllBytes(picture, new byte[] { 1 });
+        var platform = new DesktopPlatform(s => false) { Opener = DesktopSystem.OpenerFor(DesktopOs.Linux) };
+        Assert.Null(GameNotice.Pending);
+        switch (what)
+        {
+            case "share": Share.ShareScreenshot(picture); break;
+            case "bug report": game.Cms.ReportABug(); break;
+            case "link": platform.OpenUrl("https://studio.example/vestrilla"); break;
+            default: platform.OpenUrl("mailto:help@studio.example"); break;
+        }
+        Assert.Equal(told, GameNotice.Pending);
     }
 
     [Fact]

@@ -198,7 +198,7 @@ public sealed class DesktopNativeServices : INativeSide
             Log.Write("The bug report has no usable address; no mail was opened.");
             return;
         }
-        _start(_opener.StartInfo(link));
+        DesktopPlatform.Open(_start, _opener.StartInfo(link), DesktopPlatform.NoOpenerForMail);
     }
 
     /// <summary>"mailto:" with the addresses and the subject percent-encoded (the "@" of an address kept).</summary>
@@ -219,7 +219,7 @@ public sealed class DesktopNativeServices : INativeSide
             Log.Write($"There is no picture to share at {path}.");
             return;
         }
-        _start(_opener.StartInfo(Path.GetFullPath(path)));
+        DesktopPlatform.Open(_start, _opener.StartInfo(Path.GetFullPath(path)), DesktopPlatform.NoOpenerForPicture);
     }
 
     private static string Text(object?[] args, int index) => index < args.Length ? args[index] as string ?? "" : "";
