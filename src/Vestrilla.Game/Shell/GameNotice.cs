@@ -7,7 +7,8 @@ namespace Vestrilla.Game;
 /// A short line at the foot of the screen that tells the player when their work could not be kept or read: a room
 /// or the settings not saved, a room that could not be opened, a picture not written, the house not emptied.
 /// Any code may <see cref="Tell"/>; the strip of the screen showing now (or of the next one, when the scene is
-/// changing) shows the line for a few seconds. A line told under another host (a test before) is never shown.
+/// changing) shows the line for a few seconds. The line belongs to the run (see <see cref="GameState"/>), so a
+/// line told in one run (a test before) is never shown in another.
 /// </summary>
 public class GameNotice : Component
 {
@@ -24,10 +25,6 @@ public class GameNotice : Component
     /// where it waits, hidden as every panel of the game is.</summary>
     public static readonly Vector2 ShowPos = new(0, 140), HidePos = new(10000, 10000);
 
-    private static GameHost _toldUnder;
-    private static string _line;
-    private static float _left;
-
     public Label text;
 
     /// <summary>Asks for a line to be shown; it replaces one still showing. A line told while the scene changes
@@ -35,13 +32,13 @@ public class GameNotice : Component
     public static void Tell(string line)
     {
         Log.Write("Notice: " + line);
-        _toldUnder = GameHost.Current;
-        _line = line;
-        _left = ShowSeconds;
+        var state = GameState.Current;
+        state.noticeLine = line;
+        state.noticeLeft = ShowSeconds;
     }
 
-    /// <summary>The line told under the running host that is still to be shown (or showing); null when none.</summary>
-    public static string Pending => _toldUnder == GameHost.Current ? _line : null;
+    /// <summary>The line of this run still to be shown (or showing); null when none.</summary>
+    public static string Pending => GameState.Current.noticeLine;
 
     /// <summary>The text shown now, or null when the strip is hidden.</summary>
     public string Showing { get; private set; }
@@ -50,11 +47,12 @@ public class GameNotice : Component
 
     public override void Update()
     {
-        var line = Pending;
+        var state = GameState.Current;
+        var line = state.noticeLine;
         if (line != null)
         {
-            _left -= Time.DeltaTime;
-            if (_left <= 0) _line = line = null;
+            state.noticeLeft -= Time.DeltaTime;
+            if (state.noticeLeft <= 0) state.noticeLine = line = null;
         }
         if (line == Showing) return;
         Showing = line;

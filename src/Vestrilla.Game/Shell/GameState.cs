@@ -70,6 +70,10 @@ public sealed class GameState
     internal string configPath;
     internal byte[] salt;
 
+    // ---- The notice strip's line still to be shown, and for how long ----
+    internal string noticeLine;
+    internal float noticeLeft;
+
     // ---- Objects found once and kept ----
     internal KorvantaCMS cms;
     internal bool cmsReady, bannerReady;
