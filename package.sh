@@ -18,6 +18,7 @@ case "$only" in all|linux) ;; *) echo "usage: $0 [linux]" >&2; exit 2 ;; esac
 need=()
 command -v zip >/dev/null 2>&1 || [ "$only" = linux ] || need+=(zip)
 command -v dpkg-deb >/dev/null 2>&1 || need+=(dpkg)
+command -v strip >/dev/null 2>&1 || need+=(binutils)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "package.sh: installing ${need[*]}"
@@ -106,6 +107,11 @@ desktop_entry /usr/games/vestrilla > "$deb/usr/share/applications/$id.desktop"
 metainfo > "$deb/usr/share/metainfo/$id.metainfo.xml"
 icons "$deb/usr/share/icons/hicolor"
 cp packaging/debian/copyright "$deb/usr/share/doc/vestrilla/copyright"
+mkdir -p "$deb/usr/share/man/man6" "$deb/usr/share/lintian/overrides"
+sed -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" packaging/debian/vestrilla.6 | gzip -9n > "$deb/usr/share/man/man6/vestrilla.6.gz"
+cp packaging/debian/lintian-overrides "$deb/usr/share/lintian/overrides/vestrilla"
+# shared libraries ship without their symbol tables, as Debian's rules ask
+find "$deb/usr/lib/vestrilla" -name '*.so*' -type f -exec strip --strip-unneeded {} +
 printf 'vestrilla (%s) unstable; urgency=medium\n\n  * Release %s.\n\n -- Korvanta <support@korvanta.example>  %s\n' \
   "$version" "$version" "$(date -u -d "@$epoch" -R)" | gzip -9n > "$deb/usr/share/doc/vestrilla/changelog.gz"
 modes "$deb" "$deb/usr/lib/vestrilla/Vestrilla" "$deb/usr/lib/vestrilla/createdump" "$deb/usr/games/vestrilla"
