@@ -56,7 +56,7 @@ public sealed class OpenAlAudioDevice : IAudioDevice
         }
         catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or ArgumentException or NoAudioHardwareException)
         {
-            Log.Write($"The sound \"{clip.Name}\" cannot be played: {e.Message}");
+            Log.Exception($"The sound \"{clip.Name}\" cannot be played: {e.Message}", e);
             return null;
         }
     }

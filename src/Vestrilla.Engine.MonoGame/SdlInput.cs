@@ -66,7 +66,7 @@ internal sealed class SdlInput
     private int OnEvent(IntPtr userData, IntPtr e)
     {
         try { Read(e); }
-        catch (Exception ex) { Log.Error($"An input event could not be read: {ex.GetType().Name}: {ex.Message}"); }
+        catch (Exception ex) { Log.Exception($"An input event could not be read: {ex.GetType().Name}: {ex.Message}", ex, countRepeats: true); }
         return 1;
     }
 

@@ -104,7 +104,7 @@ public sealed class TextFonts
         }
         catch (Exception e) // the font library throws plain exceptions of its own
         {
-            Log.Write($"The font {Path.GetFileName(path)} cannot be used: {e.Message}");
+            Log.Exception($"The font {Path.GetFileName(path)} cannot be used: {e.Message}", e);
             return null;
         }
     }

@@ -433,7 +433,7 @@ public sealed class WindowHost : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"The screenshot {path} cannot be written: {e.Message}");
+            Log.Exception($"The screenshot {path} cannot be written: {e.Message}", e);
         }
     }
 

@@ -42,7 +42,7 @@ public static class PicturesFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Write($"The gallery folder {folder} cannot be made: {e.Message}");
+            Engine.Log.Exception($"The gallery folder {folder} cannot be made: {e.Message}", e);
             return null;
         }
     }

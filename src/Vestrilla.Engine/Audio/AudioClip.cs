@@ -84,7 +84,7 @@ public sealed class AudioClip
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Write($"The sound \"{name}\" cannot be read: {e.Message}");
+            Log.Exception($"The sound \"{name}\" cannot be read: {e.Message}", e);
             return null;
         }
     }

@@ -80,7 +80,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"The settings could not be saved: {e.Message}");
+            Log.Exception($"The settings could not be saved: {e.Message}", e);
             SaveFailed?.Invoke();
             return false;
         }
@@ -132,7 +132,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
             _values.Clear();
-            Log.Write($"The settings file is damaged and was read as empty: {e.Message}");
+            Log.Exception($"The settings file is damaged and was read as empty: {e.Message}", e);
         }
     }
 }

@@ -154,7 +154,7 @@ public static class Resources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)
         {
-            Log.Write($"The picture \"{path}\" cannot be read: {e.Message}");
+            Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e);
             return null;
         }
     }
@@ -177,7 +177,7 @@ public static class Resources
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Log.Write($"The picture \"{path}\" cannot be read: {e.Message}");
+                Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e);
             }
             return new byte[width * height * 4];
         });
@@ -226,7 +226,7 @@ public static class Resources
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
         {
-            Log.Write($"The template \"{path}\" cannot be read: {e.Message}");
+            Log.Exception($"The template \"{path}\" cannot be read: {e.Message}", e);
             return null;
         }
     }
@@ -241,7 +241,7 @@ public static class Resources
             try { return File.ReadAllText(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Write($"The text \"{path}\" cannot be read: {e.Message}");
+                Log.Exception($"The text \"{path}\" cannot be read: {e.Message}", e);
                 return null;
             }
         }

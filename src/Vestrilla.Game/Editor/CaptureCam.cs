@@ -121,7 +121,7 @@ public class CaptureCam : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without its file the picture cannot be shared or saved: the capture ends here.
-            Log.Write("The room picture cannot be written: " + e.Message);
+            Log.Exception("The room picture cannot be written: " + e.Message, e);
             GameObject.Find("Main Camera")?.GetComponent<Interfejs>()?.CaptureFailed();
             yield break;
         }
@@ -173,7 +173,7 @@ public class CaptureCam : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write("The room thumbnail cannot be written: " + e.Message);
+            Log.Exception("The room thumbnail cannot be written: " + e.Message, e);
             GameNotice.Tell(GameNotice.PictureNotSaved);
         }
     }

@@ -47,7 +47,7 @@ public partial class Furniture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
-            Log.Write($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}");
+            Log.Exception($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}", e);
             GameNotice.Tell(GameNotice.RoomNotSaved);
             return false;
         }

@@ -125,7 +125,7 @@ public class PrivacyPolicyLoader : Component
         }
         catch (Exception e) when (e is XmlException or FormatException)
         {
-            Log.Write($"The privacy policy \"{ResourcePath}\" cannot be read: {e.Message}");
+            Log.Exception($"The privacy policy \"{ResourcePath}\" cannot be read: {e.Message}", e);
             return false;
         }
     }

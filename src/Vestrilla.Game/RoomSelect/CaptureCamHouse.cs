@@ -68,7 +68,7 @@ public class CaptureCamHouse : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without its file the picture cannot be shown, shared or saved: the capture ends here.
-            Log.Write("The house picture cannot be written: " + e.Message);
+            Log.Exception("The house picture cannot be written: " + e.Message, e);
             GameObject.Find("Main Camera")?.GetComponent<RoomSelect>()?.CaptureFailed();
             yield break;
         }

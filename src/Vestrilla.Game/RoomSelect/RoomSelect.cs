@@ -185,7 +185,7 @@ public class RoomSelect : Component
                 try { picture = PngCodec.Load(path, 2 * CaptureCam.ThumbWidth, 2 * CaptureCam.ThumbHeight); }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Write("The thumbnail cannot be read: " + path + " : " + e.Message);
+                    Log.Exception("The thumbnail cannot be read: " + path + " : " + e.Message, e);
                     continue;
                 }
                 var sprite = new Sprite("room" + N(n), picture, 0, 0, picture.Width, picture.Height, new Vector2(0.5f, 0.5f), 1f);
@@ -224,7 +224,7 @@ public class RoomSelect : Component
         try { picture = PngCodec.Load(file); }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Write("The house picture cannot be read: " + e.Message);
+            Log.Exception("The house picture cannot be read: " + e.Message, e);
             ShowMessageError2();
             return;
         }
