@@ -12,8 +12,9 @@ namespace Vestrilla.Benchmarks;
 /// room selection, a room with 50 items, every group of the item strip, the room picture, the house picture, and
 /// the room entered and left twelve times. Run it with a display (xvfb-run) and, to count texture memory as system
 /// memory the way a laptop without a graphics card does, LIBGL_ALWAYS_SOFTWARE=1:
-/// <code>dotnet run -c Release --project bench/Vestrilla.Benchmarks -- memory [--size WxH]... [--game Vestrilla.dll] [--visits N] [--shots DIR]</code>
-/// The figures are read from the kernel (VmRSS, VmHWM of /proc/PID/status) when the game logs each step's mark.
+/// <code>dotnet run -c Release --project bench/Vestrilla.Benchmarks -- memory [--size WxH]... [--game Vestrilla.dll] [--visits N] [--shots DIR] [--scenes]</code>
+/// The figures are read from the kernel (VmRSS, VmHWM of /proc/PID/status) when the game logs each step's mark;
+/// --scenes also prints the game's line at each scene change (the textures it kept and freed).
 /// This is a measurement, not a test: nothing is asserted.
 /// </summary>
 internal static class MemoryPlaythrough
@@ -24,6 +25,7 @@ internal static class MemoryPlaythrough
         string game = null;
         int visits = 12;
         string shots = null;
+        bool scenes = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,6 +37,7 @@ internal static class MemoryPlaythrough
                 case "--game" when i + 1 < args.Length: game = args[++i]; break;
                 case "--visits" when i + 1 < args.Length: visits = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots" when i + 1 < args.Length: shots = Path.GetFullPath(args[++i]); break;
+                case "--scenes": scenes = true; break;
                 default:
                     Console.Error.WriteLine($"memory: unknown option {args[i]}");
                     return 2;
@@ -52,7 +55,7 @@ internal static class MemoryPlaythrough
             Console.Error.WriteLine("memory: no display; run it under xvfb-run");
             return 1;
         }
-        foreach (var (w, h) in sizes) Play(game, w, h, visits, shots);
+        foreach (var (w, h) in sizes) Play(game, w, h, visits, shots, scenes);
         return 0;
     }
 
@@ -63,7 +66,7 @@ internal static class MemoryPlaythrough
         return Directory.GetCurrentDirectory();
     }
 
-    private static void Play(string game, int width, int height, int visits, string shots)
+    private static void Play(string game, int width, int height, int visits, string shots, bool scenes)
     {
         var data = Path.Combine(Path.GetTempPath(), "vestrilla-memory-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -96,7 +99,11 @@ internal static class MemoryPlaythrough
             string line;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
-                if (line.StartsWith("Scene ", StringComparison.Ordinal) && line.Contains("textures", StringComparison.Ordinal)) textures = line;
+                if (line.StartsWith("Scene ", StringComparison.Ordinal) && line.Contains("textures", StringComparison.Ordinal))
+                {
+                    textures = line;
+                    if (scenes) Console.WriteLine($"    {line} (resident {Resident(p.Id).rss:0} MB)");
+                }
                 int at = line.IndexOf("Script mark: ", StringComparison.Ordinal);
                 if (at < 0) continue;
                 var (rss, peak) = Resident(p.Id);

@@ -43,6 +43,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         {
             DrawInto(null, list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
             _book.EndFrame(FreeTexture);
+            if (_decodedBytes >= CollectAfterBytes) Collect();
             return;
         }
         var rt = TargetFor(target);
@@ -72,7 +73,10 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public TextureStats Textures => _book.Stats;
 
-    public void GiveBackMemory() => NativeHeap.GiveBack();
+    /// <summary>Collects all garbage, compacting the large-object heap (a scene's loading leaves decoded pictures
+    /// and read files behind, megabytes each), and returns the native heap's free memory (freed textures of a
+    /// software driver).</summary>
+    public void GiveBackMemory() => Collect();
 
     public void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) => _book.ReleaseUnshown(shown, frames, FreeTexture);
 
@@ -102,9 +106,12 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return rt;
     }
 
-    private static Picture ReadBack(RenderTarget2D rt)
+    private Picture ReadBack(RenderTarget2D rt)
     {
         var rgba = new byte[rt.Width * rt.Height * 4];
+        // a raw capture is several screens wide: its read-back bytes count towards the collection that ends the
+        // frame, as decoded art does
+        _decodedBytes += rgba.Length;
         rt.GetData(rgba);
         var pic = new Picture(rt.Width, rt.Height, PictureFormat.Rgb24);
         var px = pic.Pixels;
@@ -260,7 +267,31 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 h = nh;
             }
         }
-        if (p.Reloadable) p.Unload();
+        if (p.Reloadable)
+        {
+            p.Unload();
+            _decodedBytes += count;
+        }
+    }
+
+    /// <summary>Decoded art let go (and targets read back) since the last collection; past
+    /// <see cref="CollectAfterBytes"/> the frame that made them ends with a collection.</summary>
+    private long _decodedBytes;
+
+    /// <summary>
+    /// How much decoded art, once on the graphics card, makes the frame that loaded it end with a full collection:
+    /// decoding a sheet leaves its pixels and the decoder's buffers behind, megabytes each in the large-object
+    /// heap, which the collector would otherwise keep resident for a long time. It only happens on a frame that
+    /// loads (a scene's first, a group's first), so no other frame pays for it.
+    /// </summary>
+    public const long CollectAfterBytes = 8L << 20;
+
+    private void Collect()
+    {
+        _decodedBytes = 0;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.GiveBack();
     }
 
     private static void Halve(byte[] data, int w, int h, byte[] next, int nw, int nh)

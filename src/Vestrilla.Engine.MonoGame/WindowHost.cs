@@ -199,7 +199,6 @@ public sealed class WindowHost : Game
     {
         _renderer = new GpuRenderer(GraphicsDevice, new TextFonts(Path.Combine(Resources.AssetsRoot, "Fonts")));
         _host.Renderer = _renderer;
-        _host.SettlesAfterSceneChange = true;
         _host.Audio = OpenAlAudioDevice.Open();
         _audio = _host.Audio as OpenAlAudioDevice;
         _muteUnfocused = _host.Settings.GetInt(MuteWhenUnfocusedKey) == 1;

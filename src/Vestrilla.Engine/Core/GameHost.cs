@@ -208,21 +208,9 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>
-    /// When set (the window host sets it), the frame after each scene change's release, once the new scene has
-    /// been drawn, collects all garbage, compacting the large-object heap: loading leaves decoded pictures and read
-    /// files behind, megabytes each, which would otherwise hold resident memory until the collector happened to
-    /// run. The renderer then gives back what its driver freed. It falls on the second frame of a scene, where
-    /// the loading already is; tests leave it off, as they need no memory given back.
-    /// </summary>
-    public bool SettlesAfterSceneChange { get; set; }
-
-    private void Settle()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Renderer?.GiveBackMemory();
-    }
+    /// <summary>The frame after each scene change's release, once the new scene has been drawn: the renderer
+    /// gives back the memory the change has left free (see <see cref="IRenderer.GiveBackMemory"/>).</summary>
+    private void Settle() => Renderer?.GiveBackMemory();
 
     /// <summary>
     /// Lets go of what no live scene holds: the sheets and templates the current scene has not asked for and no
@@ -241,7 +229,7 @@ public sealed class GameHost
         Renderer?.ReleaseExcept(_heldPictures, _heldTargets);
         _heldPictures.Clear();
         _heldTargets.Clear();
-        _settleDue = SettlesAfterSceneChange;
+        _settleDue = true;
         if (Renderer == null) return;
         var after = Renderer.Textures;
         // a renderer that holds no textures (a headless run that never draws its window) has nothing to say

@@ -31,7 +31,7 @@ public interface IRenderer
     /// and not in <paramref name="shown"/> (what live objects show).</summary>
     void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) { }
 
-    /// <summary>A scene has settled after a change (its garbage collected): gives back to the system what the
-    /// renderer's driver has freed.</summary>
+    /// <summary>A scene has settled after a change: gives back to the system the memory the change left free
+    /// (the window's renderer collects the garbage loading left and returns what its driver freed).</summary>
     void GiveBackMemory() { }
 }
