@@ -48,3 +48,35 @@ public sealed class RoomEdgeWindowTests
         }
     }
 }
+
+/// <summary>The editor's bin when the real window is made narrower while a room is open (xdotool resizes it).</summary>
+public sealed class RoomResizeRealInputTests
+{
+    [RealInputFact]
+    public void The_window_made_narrower_while_a_room_is_open_still_shows_the_bin_at_the_left()
+    {
+        using var game = new GameProcess();
+        var shot = game.PathIn("narrow.png");
+        using var p = RealInputTests.StartAtTheCorner(game, "--screenshot", shot);
+        RealInputTests.ReachTheMenu(game, p);
+        XdoTool.Run("key", "Return"); // Play
+        Thread.Sleep(2000);
+        XdoTool.Run("key", "1");      // the first room
+        Thread.Sleep(3000);
+        var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        XdoTool.Run("windowsize", id, "900", "720");
+        Assert.True(RealInputTests.Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains("Geometry: 900x720"), 10));
+        Thread.Sleep(1000);
+        Assert.Equal(0, RealInputTests.Stop(p).ExitCode);
+
+        var picture = PngCodec.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((900, 720), (picture.Width, picture.Height));
+        // The bin is 0.9 room units (72 pixels a unit at this height) in from the left edge, halfway up: its rose
+        // ring is left of its middle; the cream wall shows there when the bin is not.
+        for (int x = 20; x <= 30; x += 5)
+        {
+            var c = picture.GetPixel(x, 360);
+            Assert.True(c.R - c.G > 0.12f, $"no bin at {x}, 360: {c}"); // the wall is cream: red and green within 0.08
+        }
+    }
+}
