@@ -282,6 +282,32 @@ public class RoomSaveFailureTests
         Assert.Equal(GameNotice.RoomNotSaved, GameNotice.Pending); // for the next screen to show
     }
 
+    [Fact]
+    public void LeavingARoomWhoseFileWasHeldKeepsTheFileAndItsThumbnail()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vestrilla-held-" + Guid.NewGuid().ToString("N"));
+        var roomFile = Path.Combine(folder, "rd2.dat");
+        var thumb = Path.Combine(folder, "VavuDarezER", "room2.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(thumb));
+        File.WriteAllBytes(roomFile, new byte[] { 1, 2, 3 });
+        File.WriteAllBytes(thumb, new byte[] { 4, 5, 6 });
+        try
+        {
+            using (new FileStream(roomFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // another program holds it
+            using (var game = new EditorGame(1024, 768, room: 2, dataFolder: folder))
+            {
+                Assert.True(game.Room.fileKept);
+                game.Host.Host.NotifyPause(true);
+                game.ClickUi("btnBack");
+                game.Host.StepSeconds(0.5);
+                Assert.Contains("loading", game.ScenesBuilt);
+            }
+            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(roomFile));
+            Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(thumb));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     // What could not be kept is shown on the screen in the game's words, for a few seconds.
     [Theory]
     [InlineData("rd1.dat", GameNotice.RoomNotSaved)] // the pause saves the room ...

@@ -166,6 +166,12 @@ public class CaptureCam : Component
         var png = PngCodec.Encode(thumb);
         bytes = png;
         var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";
+        // a room whose file could not be opened shows empty here; its thumbnail keeps showing the room it holds
+        if (GameObject.Find("Main Camera")?.GetComponent<Furniture>() is { fileKept: true })
+        {
+            Log.Write("The room thumbnail is left as it is: the room's file could not be opened.");
+            return;
+        }
         try
         {
             if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);
