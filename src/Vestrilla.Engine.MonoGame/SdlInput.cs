@@ -16,17 +16,16 @@ internal sealed class SdlInput
     private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Restored = 9, FocusLost = 13;
     private const int AltMask = 0x0300, WheelFlipped = 1;
 
-    private readonly InputQueue _queue;
+    private readonly InputQueue _queue = new();
     // kept in a field: SDL holds only the function pointer
     private readonly Sdl.EventFilter _watch;
     private readonly bool _feed;
     private bool _captured, _exposed;
 
-    /// <summary>Watches SDL's events; the pointer and keys reach <paramref name="queue"/> when
-    /// <paramref name="feedInput"/> (not while a script plays the input).</summary>
-    public SdlInput(InputQueue queue, bool feedInput)
+    /// <summary>Watches SDL's events; the pointer and keys are queued when <paramref name="feedInput"/> (not while
+    /// a script plays the input).</summary>
+    public SdlInput(bool feedInput)
     {
-        _queue = queue;
         _feed = feedInput;
         _watch = OnEvent;
         Active = Sdl.AddEventWatch(_watch);
@@ -35,6 +34,12 @@ internal sealed class SdlInput
 
     /// <summary>True when the events reach the queue.</summary>
     public bool Active { get; }
+
+    /// <summary>Moves this frame's events into <paramref name="frame"/> (see <see cref="InputQueue.Fill"/>).</summary>
+    public void Fill(InputFrame frame, int height)
+    {
+        lock (_queue) _queue.Fill(frame, height);
+    }
 
     /// <summary>Times Alt+Enter went down since the last look (it toggles full screen, as F11 does).</summary>
     public int TakeAltEnter()
@@ -57,7 +62,8 @@ internal sealed class SdlInput
     /// <summary>Captures the mouse while a button is held and lets it go when none is.</summary>
     public void FollowButtons()
     {
-        bool held = _queue.AnyButtonHeld;
+        bool held;
+        lock (_queue) held = _queue.AnyButtonHeld;
         if (held == _captured) return;
         _captured = held;
         Sdl.CaptureMouse(held);
@@ -65,7 +71,9 @@ internal sealed class SdlInput
 
     private int OnEvent(IntPtr userData, IntPtr e)
     {
-        try { Read(e); }
+        // SDL calls the watch from the thread that queues the event: the main thread's pump for the mouse, the
+        // keys and the window, but the lock keeps the queue whole whatever thread it is
+        try { lock (_queue) Read(e); }
         catch (Exception ex) { Log.Exception($"An input event could not be read: {ex.GetType().Name}: {ex.Message}", ex, countRepeats: true); }
         return 1;
     }

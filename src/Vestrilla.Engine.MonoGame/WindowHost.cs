@@ -49,7 +49,6 @@ public sealed class WindowHost : Game
     private readonly ShownFrame _shown = new();
     private double _shownAt;
     private readonly Stopwatch _clock = new();
-    private readonly InputQueue _queue = new();
     private readonly SdlInput _events;
     private readonly SystemFrameClock _frameClock = new();
     private readonly FramePacer? _pacer;
@@ -93,7 +92,7 @@ public sealed class WindowHost : Game
         _options = options;
         _ready = ready;
         if (options.Script != null) _script = new ScriptRunner(options.Script);
-        _events = new SdlInput(_queue, feedInput: _script == null);
+        _events = new SdlInput(feedInput: _script == null);
 
         var start = StartPlacement(options, host.Settings);
         _startPosition = start.Position;
@@ -294,7 +293,7 @@ public sealed class WindowHost : Game
         }
         else if (_events.Active)
         {
-            _queue.Fill(_input, _host.ScreenHeight);
+            _events.Fill(_input, _host.ScreenHeight);
             _events.FollowButtons();
             toggles = _events.TakeAltEnter();
         }
