@@ -201,7 +201,10 @@ public sealed class WindowHost : Game
         _host.Audio = OpenAlAudioDevice.Open();
         _audio = _host.Audio as OpenAlAudioDevice;
         _muteUnfocused = _host.Settings.GetInt(MuteWhenUnfocusedKey) == 1;
-        if (_muteUnfocused && !IsActive) _audio?.SetMuted(true);
+        // a window that opens without the focus (behind another) counts as unfocused from its start
+        _focused = IsActive;
+        _unfocusedSince = _frameClock.Now;
+        if (_muteUnfocused && !_focused) _audio?.SetMuted(true);
         if (_startPosition is { } p && !_graphics.IsFullScreen) Window.Position = new Point(p.X, p.Y);
         if (Sdl.RefreshRate(Window.Handle) is { } hz) _refreshHz = hz;
         else Log.Write($"The display does not report its refresh rate; frames are paced at {FramePacer.DefaultHz:0} Hz.");
