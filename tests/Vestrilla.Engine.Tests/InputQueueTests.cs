@@ -9,8 +9,9 @@ public class InputQueueTests
 
     /// <summary>
     /// Adds the events of <paramref name="batches"/> ('|' between frames) and fills a frame after each batch, then
-    /// as many more as <paramref name="frames"/> asks for. D/U primary down/up, R/r secondary, K/k the key a,
-    /// X lets go of everything. Each frame reads as what it holds: P primary, S secondary, A the key, - nothing.
+    /// as many more as <paramref name="frames"/> asks for. D/U primary down/up, R/r secondary, K/k the key a, B/b
+    /// the key b, X lets go of everything. Each frame reads as what it holds: P primary, S secondary, A and B the
+    /// keys, - nothing.
     /// </summary>
     private static List<string> Play(string batches, int frames)
     {
@@ -30,11 +31,13 @@ public class InputQueueTests
                     case 'r': q.ButtonChanged(1, false, 10, 10); break;
                     case 'K': q.KeyChanged('a', true); break;
                     case 'k': q.KeyChanged('a', false); break;
+                    case 'B': q.KeyChanged('b', true); break;
+                    case 'b': q.KeyChanged('b', false); break;
                     case 'X': q.ReleaseAll(); break;
                 }
             }
             q.Fill(frame, Height);
-            var s = (frame.Buttons[0] ? "P" : "") + (frame.Buttons[1] ? "S" : "") + (frame.Keys.Contains('a') ? "A" : "");
+            var s = (frame.Buttons[0] ? "P" : "") + (frame.Buttons[1] ? "S" : "") + (frame.Keys.Contains('a') ? "A" : "") + (frame.Keys.Contains('b') ? "B" : "");
             held.Add(s.Length == 0 ? "-" : s);
         }
         return held;
@@ -47,6 +50,10 @@ public class InputQueueTests
     [InlineData("KkK", "A - A")]          // a quick key tap, then a press
     [InlineData("DRUr", "PS -")]          // two buttons change once each per frame
     [InlineData("DKkU", "PA -")]          // the key's release waits a frame, and the button's waits behind it
+    [InlineData("K|Bkb", "A AB -")]       // a key goes down with what was held then: a modifier let go at once waits
+    [InlineData("K|kB", "A B")]           // ... one let go before the press goes in the same frame
+    [InlineData("KB|kb", "AB -")]
+    [InlineData("D|KU", "P PA A")]       // a button let go after a key press waits as well
     [InlineData("DDU", "P -")]            // a repeated down changes nothing
     [InlineData("U|D", "- P")]            // a release of a button not held changes nothing
     [InlineData("DK|X", "PA -")]          // losing the focus lets go of what is held

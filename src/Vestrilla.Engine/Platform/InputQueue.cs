@@ -2,9 +2,11 @@ namespace Vestrilla.Engine;
 
 /// <summary>
 /// The pointer and key events a window receives, in the order they happened, handed to the engine one frame at a
-/// time. A frame takes events up to the second change of the same button or key and leaves the rest, in order, for
-/// the next frame: a press and release between two frames is a down on one frame and an up on the next, so a quick
-/// tap is never lost and "went down / went up this frame" keeps its meaning. Positions are window pixels from the
+/// time. A frame takes events up to the second change of the same button or key, or up to a release that follows a
+/// press, and leaves the rest, in order, for the next frame: a press and release between two frames is a down on
+/// one frame and an up on the next, so a quick tap is never lost and "went down / went up this frame" keeps its
+/// meaning; and a key that goes down is seen with everything that was held when it went down (Ctrl let go right
+/// after Z still makes Ctrl+Z). Positions are window pixels from the
 /// top-left, as the window reports them; while a button is held they may lie outside the window. The frame's
 /// pointer is the last position it took, its wheel the sum of the notches it took.
 /// </summary>
@@ -84,6 +86,7 @@ public sealed class InputQueue
         _keyChanged.Clear();
         float scroll = 0;
         int taken = 0;
+        bool pressed = false;
         for (; taken < _events.Count; taken++)
         {
             var e = _events[taken];
@@ -91,17 +94,19 @@ public sealed class InputQueue
             {
                 if (_buttons[e.Code] != e.Down)
                 {
-                    if (_buttonChanged[e.Code]) break;
+                    if (_buttonChanged[e.Code] || (pressed && !e.Down)) break;
                     _buttonChanged[e.Code] = true;
                     _buttons[e.Code] = e.Down;
+                    pressed |= e.Down;
                 }
                 MoveTo(e.X, e.Y);
             }
             else if (e.Kind == Kind.Key)
             {
                 if (_keys.Contains(e.Code) == e.Down) continue;
-                if (!_keyChanged.Add(e.Code)) break;
+                if ((pressed && !e.Down) || !_keyChanged.Add(e.Code)) break;
                 if (e.Down) _keys.Add(e.Code); else _keys.Remove(e.Code);
+                pressed |= e.Down;
             }
             else if (e.Kind == Kind.Wheel) scroll += e.Y;
             else MoveTo(e.X, e.Y);
