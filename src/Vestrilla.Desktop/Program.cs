@@ -126,7 +126,16 @@ internal static partial class Program
             // a terminal's Ctrl+C or a polite kill ends the game the way closing the window does
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestQuit(); });
             using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestQuit(); });
-            using (window) window.Run();
+            using (window)
+            {
+                // a failure out of the window's loop is written while the window, the host and the log still stand
+                try { window.Run(); }
+                catch (Exception e)
+                {
+                    Stopped(e);
+                    return 1;
+                }
+            }
             Log.Write("Vestrilla ends.");
             return 0;
         }
