@@ -21,7 +21,8 @@ namespace Vestrilla.Engine;
 /// and, last of all, <see cref="OnApplicationQuit"/>.</para>
 /// <para>Within one frame: input is sampled, the pre-update hooks run (the game's input wrapper), the UI handles
 /// the pointer, every component updates, timed routines resume, native messages are delivered, a requested scene
-/// load is carried out, then the frame is drawn.</para>
+/// load is carried out, then the frame is drawn. A frame that ended by building a new scene is not drawn (see
+/// <see cref="GameHost.SceneJustBuilt"/>): the first picture of a scene comes after its Start and first Update.</para>
 /// </summary>
 public abstract class Component
 {
