@@ -57,7 +57,10 @@ internal static partial class Program
         Console.Error.WriteLine($"vestrilla: the game stopped: {e}");
         Log.Echo = false;
         Log.Exception("The game stopped because of a failure nothing caught", e);
+        var logFile = Log.FilePath;
         Log.OpenFile(null);
+        WindowHost.ShowFatalError($"The game stopped: {e.GetType().Name}: {e.Message}" +
+            (logFile != null ? $"\n\nThe whole story is in {logFile}." : ""));
     }
 
     /// <summary>The log's first line: what a maintainer needs to know about the run.</summary>
@@ -89,6 +92,7 @@ internal static partial class Program
             Console.Error.WriteLine("vestrilla: " + line);
             Log.Echo = false;
             Log.Error(line);
+            WindowHost.ShowFatalError(line);
             return 1;
         }
 

@@ -54,6 +54,10 @@ internal static class Sdl
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GlGetStringFn(uint name);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ShowSimpleMessageBoxFn(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
     /// <summary>SDL_PIXELFORMAT_ABGR8888: the bytes R, G, B, A in memory on a little-endian machine.</summary>
     private const uint PixelFormatRgbaBytes = 0x16762004;
     private const uint GlVendor = 0x1F00, GlRenderer = 0x1F01, GlVersion = 0x1F02;
@@ -113,6 +117,11 @@ internal static class Sdl
         try { SetEnv(name, value, 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* the default class then */ }
     }
+
+    /// <summary>Shows an error in a small window of the system's own and waits until it is closed; false when SDL
+    /// cannot show one.</summary>
+    public static bool ShowError(string title, string message) =>
+        Fn<ShowSimpleMessageBoxFn>("SDL_ShowSimpleMessageBox") is { } f && f(0x10 /* SDL_MESSAGEBOX_ERROR */, title, message, IntPtr.Zero) == 0;
 
     /// <summary>Sets an SDL hint (before the window is made for hints that shape it); false when SDL is missing.</summary>
     public static bool SetHint(string name, string value) => Fn<SetHintFn>("SDL_SetHint") is { } f && f(name, value) != 0;

@@ -86,6 +86,16 @@ public sealed class WindowHost : Game
         Sdl.SetHint("SDL_APP_NAME", WindowClass);
     }
 
+    /// <summary>
+    /// Tells the player about a failure that ends the game before or outside its window, in a small window of the
+    /// system's own, on Windows and macOS: there a game started from its icon has no terminal to read standard error
+    /// in. On Linux the desktop entry's launcher and the terminal show standard error, so nothing is shown.
+    /// </summary>
+    public static void ShowFatalError(string message)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) Sdl.ShowError(WindowClass, message);
+    }
+
     public WindowHost(GameHost host, WindowHostOptions options, Action<WindowHost>? ready = null)
     {
         _host = host;
