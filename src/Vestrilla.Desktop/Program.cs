@@ -33,7 +33,8 @@ internal static partial class Program
         // both are still open, then the game ends with code 1.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) Stopped(ex);
+            // off the main thread no system window is shown: macOS allows them on the main thread only
+            if (e.ExceptionObject is Exception ex) Stopped(ex, tellInAWindow: false);
             Environment.Exit(1);
         };
         try
@@ -52,14 +53,14 @@ internal static partial class Program
     }
 
     /// <summary>Writes the failure that ends the game: its whole text on standard error and in the log.</summary>
-    private static void Stopped(Exception e)
+    private static void Stopped(Exception e, bool tellInAWindow = true)
     {
         Console.Error.WriteLine($"vestrilla: the game stopped: {e}");
         Log.Echo = false;
         Log.Exception("The game stopped because of a failure nothing caught", e);
         var logFile = Log.FilePath;
         Log.OpenFile(null);
-        WindowHost.ShowFatalError($"The game stopped: {e.GetType().Name}: {e.Message}" +
+        if (tellInAWindow) WindowHost.ShowFatalError($"The game stopped: {e.GetType().Name}: {e.Message}" +
             (logFile != null ? $"\n\nThe whole story is in {logFile}." : ""));
     }
 
