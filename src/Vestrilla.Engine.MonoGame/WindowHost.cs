@@ -63,6 +63,7 @@ public sealed class WindowHost : Game
     private GpuRenderer? _renderer;
     private int _lastWheel;
     private bool _minimized;
+    private long _drawn;
     private bool _quitAsked;
     private bool _quitDone;
     private bool _resizing;
@@ -381,6 +382,7 @@ public sealed class WindowHost : Game
         if (_quitDone || _renderer == null) return;
         _renderer.Draw(null, _frame);
         _shown.Remember(_frame);
+        _drawn++;
         _shownAt = _frameClock.Now;
         base.Draw(gameTime);
         if (QuitDue) Quit();
@@ -468,6 +470,7 @@ public sealed class WindowHost : Game
             Log.Write($"Frames: {Frames}; {counted / seconds:0.0} fps over the last {counted}");
             if (_times.Count > 0) Log.Write(_times.Summary());
         }
+        if (Frames > 0) Log.Write($"Frames drawn: {_drawn} of {Frames}");
         if (_options.RememberWindow)
             WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen ? _windowed : WindowBounds(), _graphics.IsFullScreen));
         _host.NotifyPause(true);
