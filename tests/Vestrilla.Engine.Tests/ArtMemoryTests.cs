@@ -97,33 +97,38 @@ public class ArtMemoryTests : IDisposable
         var freed = new List<string>();
         var art = Resources.LoadSprite("Art/one")!.Picture;      // can read its pixels again
         var other = Resources.LoadSprite("Art/two")!.Picture;
+        var small = Resources.LoadSprite("Art/damaged")!.Picture; // art too, but its texture is counted small
         var capture = new Picture(4, 4, PictureFormat.Rgb24);    // made in memory
         var target = new RenderTexture(8, 8);
         void Draw(Picture p, string name)
         {
             ref var e = ref book.For(p);
-            if (e.Texture == null) book.Made(ref e, name, p.ByteCount);
+            // the art's textures are counted as big as the sheets whose textures are freed within a scene
+            if (e.Texture == null) book.Made(ref e, name, name == "small" ? p.ByteCount : TextureBook<string>.SweptBytes);
         }
         Draw(art, "art");
         Draw(other, "other");
+        Draw(small, "small");
         Draw(capture, "capture");
         book.MadeTarget(target, 256);
         book.EndFrame((_, t) => freed.Add(t));
-        Assert.Equal((4, 0L), (book.Stats.Live, book.Stats.Disposed));
+        Assert.Equal((5, 0L), (book.Stats.Live, book.Stats.Disposed));
 
         // a frame that does not draw the capture frees it; the art stays though not drawn
         Draw(art, "art");
         book.EndFrame((_, t) => freed.Add(t));
         Assert.Equal(["capture"], freed);
 
-        // art not drawn for a while goes unless a live object shows it
+        // big art not drawn for a while goes unless a live object shows it; small art stays
+        var shownOnly = new Picture(2, 2, PictureFormat.Rgba32, () => new byte[16]);
+        Draw(shownOnly, "shown");
         for (int i = 0; i < 5; i++) { Draw(art, "art"); book.EndFrame((_, t) => freed.Add(t)); }
-        book.ReleaseUnshown(new HashSet<Picture>(ReferenceEqualityComparer.Instance), 3, (_, t) => freed.Add(t));
+        book.ReleaseUnshown(new HashSet<Picture>(ReferenceEqualityComparer.Instance) { shownOnly }, 3, (_, t) => freed.Add(t));
         Assert.Equal(["capture", "other"], freed);
 
         // a scene change keeps only what is held, targets included
         book.ReleaseExcept(new HashSet<Picture>(ReferenceEqualityComparer.Instance), new HashSet<RenderTexture>(), (_, t) => freed.Add(t), _ => freed.Add("target"));
-        Assert.Equal(["capture", "other", "art", "target"], freed);
-        Assert.Equal(new TextureStats(0, 0, 4, 4), book.Stats);
+        Assert.Equal(["art", "shown", "small", "target"], freed[2..].Order());
+        Assert.Equal(new TextureStats(0, 0, 6, 6), book.Stats);
     }
 }

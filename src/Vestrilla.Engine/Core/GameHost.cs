@@ -175,8 +175,10 @@ public sealed class GameHost
         else if (++_sinceSweep >= SweepFrames) Sweep();
     }
 
-    /// <summary>Within a scene: frees the textures of art that no live object shows and no frame has drawn for a
-    /// while (a group's icons once the strip shows another group). Shown again, it is read and made again.</summary>
+    /// <summary>Within a scene: frees the textures of big art that no live object shows and no frame has drawn
+    /// for a while (a group's icon sheet once the strip's buttons show another group's). Shown again, it is read
+    /// and made again, behind the frame that shows it. Art set on a hidden or faded panel is kept, so opening a
+    /// panel never waits for its art.</summary>
     private void Sweep()
     {
         _sinceSweep = 0;

@@ -48,17 +48,21 @@ public sealed class TextureBook<T> where T : class
         return ref entry;
     }
 
+    /// <summary>Textures smaller than this are never freed within a scene: they cost little, and making one again
+    /// would still cost a frame its time.</summary>
+    public const long SweptBytes = 1 << 20;
+
     /// <summary>
-    /// Frees the textures of the game's art (pictures that can read their pixels again) that no window frame has
-    /// drawn in the last <paramref name="frames"/> and that are not in <paramref name="shown"/> (what live objects
-    /// show, drawn or not): the icon sheet of a group the strip no longer shows, say. A picture still set on a
-    /// hidden panel keeps its texture.
+    /// Frees the textures of the game's art (pictures that can read their pixels again) of at least
+    /// <see cref="SweptBytes"/> that no window frame has drawn in the last <paramref name="frames"/> and that are
+    /// not in <paramref name="shown"/> (what live objects show): the icon sheet of a group the strip no longer
+    /// shows, say. A picture still set on a hidden panel keeps its texture.
     /// </summary>
     public void ReleaseUnshown(IReadOnlySet<Picture> shown, long frames, Action<Picture, T> free)
     {
         _scratch.Clear();
         foreach (var (picture, entry) in _pictures)
-            if (picture.Reloadable && entry.LastFrame < _frame - frames && !shown.Contains(picture)) _scratch.Add(picture);
+            if (picture.Reloadable && entry.Bytes >= SweptBytes && entry.LastFrame < _frame - frames && !shown.Contains(picture)) _scratch.Add(picture);
         foreach (var picture in _scratch)
         {
             _pictures.Remove(picture, out var entry);
