@@ -99,10 +99,12 @@ internal static class MemoryPlaythrough
             string line;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
-                if (line.StartsWith("Scene ", StringComparison.Ordinal) && line.Contains("textures", StringComparison.Ordinal))
+                // the log's lines carry a time stamp and a level in front of the message
+                int scene = line.IndexOf("Scene \"", StringComparison.Ordinal);
+                if (scene >= 0 && line.Contains("textures held", StringComparison.Ordinal))
                 {
-                    textures = line;
-                    if (scenes) Console.WriteLine($"    {line} (resident {Resident(p.Id).rss:0} MB)");
+                    textures = line[scene..];
+                    if (scenes) Console.WriteLine($"    {textures} (resident {Resident(p.Id).rss:0} MB)");
                 }
                 int at = line.IndexOf("Script mark: ", StringComparison.Ordinal);
                 if (at < 0) continue;
