@@ -52,7 +52,7 @@ public sealed class DesktopOptions
           --script FILE       play timed input from FILE (see README.md)
           --frames N          quit after N frames
           --screenshot PATH   write the window's picture as PNG when the game quits
-          --uncapped          no vsync or frame pacing (for measuring speed)
+          --uncapped          no vsync or frame pacing, every frame drawn (for measuring speed)
           --help              show this text
         """;
 

@@ -419,7 +419,8 @@ public sealed class WindowHost : Game
         }
         FrameComposer.ComposeWindow(_frame);
         if (_events.TakeExposed()) _shown.Forget();
-        if (!_shown.Same(_frame) || now - _shownAt >= RedrawSeconds) return;
+        // uncapped runs measure how fast frames are drawn: every frame is
+        if (_options.Uncapped || !_shown.Same(_frame) || now - _shownAt >= RedrawSeconds) return;
         SuppressDraw();
         if (QuitDue) Quit();
     }

@@ -12,6 +12,8 @@ public sealed class CommandLineTests
         Assert.Equal((1280, 720, false, SceneNames.Splash, NativeMode.Desktop), (o.Width, o.Height, o.FullScreen, o.Scene, o.Native));
         Assert.Null(o.DataDir);
         Assert.False(o.FixedFrameTime);
+        // without --size the window opens as it was last time
+        Assert.False(o.SizeGiven);
     }
 
     [Fact]
@@ -23,6 +25,7 @@ public sealed class CommandLineTests
         Assert.Equal((800, 600, true, dir, SceneNames.Menu, NativeMode.None, 90L, "a b.png", true),
             (o.Width, o.Height, o.FullScreen, o.DataDir, o.Scene, o.Native, o.Frames, o.ScreenshotPath, o.Uncapped));
         Assert.True(o.FixedFrameTime);
+        Assert.True(o.SizeGiven);
         Assert.Equal((1024, 768), (DesktopOptions.Parse(["--size=1024X768"]).Width, DesktopOptions.Parse(["--size=1024X768"]).Height));
     }
 

@@ -7,24 +7,26 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class FramePacingWindowTests
 {
     [WindowFact]
-    public void AStillScreenIsDrawnAboutOnceASecondAndAMovingOneEveryFrame()
+    public void AStillScreenIsDrawnAboutOnceASecondAndAMovingOneOrAnUncappedOneEveryFrame()
     {
-        // 180 frames paced at 60 a second: three seconds
-        foreach (var (scene, still) in new[] { (ReferenceScenes.Reference, true), (DemoScene.Name, false) })
+        // 180 frames, paced at 60 a second: three seconds. The still scene is drawn its first frames and once a
+        // second (a third of the frames leaves room for a slow machine, where the frames take longer); the demo's
+        // square moves every frame; uncapped, every frame is drawn to measure drawing
+        foreach (var (scene, uncapped, least, most) in new[]
+                 {
+                     (ReferenceScenes.Reference, false, 1, 60),
+                     (DemoScene.Name, false, 175, 180),
+                     (ReferenceScenes.Reference, true, 175, 180),
+                 })
         {
             using var game = new GameProcess();
-            var r = game.Run(["--scene", scene, "--frames", "180"]);
+            var r = game.Run(uncapped ? ["--scene", scene, "--frames", "180", "--uncapped"] : ["--scene", scene, "--frames", "180"]);
             Assert.Equal(0, r.ExitCode);
-            var line = game.LogLines.LastOrDefault(l => l.StartsWith("Frames drawn: "));
+            var line = game.LogLines.LastOrDefault(l => l.Contains("Frames drawn: "));
             Assert.NotNull(line);
-            var m = Regex.Match(line, @"^Frames drawn: (\d+) of 180$");
+            var m = Regex.Match(line, @"Frames drawn: (\d+) of 180$");
             Assert.True(m.Success, line);
-            int drawn = int.Parse(m.Groups[1].Value);
-            // the still scene: its first frames and one redraw a second (a third of the frames leaves room for a
-            // slow machine, where three seconds of frames take longer)
-            if (still) Assert.InRange(drawn, 1, 60);
-            // the demo's square moves every frame
-            else Assert.InRange(drawn, 175, 180);
+            Assert.InRange(int.Parse(m.Groups[1].Value), least, most);
         }
     }
 }
