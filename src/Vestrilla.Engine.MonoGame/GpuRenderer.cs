@@ -78,7 +78,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// software driver).</summary>
     public void GiveBackMemory() => Collect();
 
-    public void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) => _book.ReleaseUnshown(shown, frames, FreeTexture);
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown) => _book.ReleaseUnshown(shown, FreeTexture);
 
     private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
 

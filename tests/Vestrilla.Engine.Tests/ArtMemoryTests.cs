@@ -119,11 +119,10 @@ public class ArtMemoryTests : IDisposable
         book.EndFrame((_, t) => freed.Add(t));
         Assert.Equal(["capture"], freed);
 
-        // big art not drawn for a while goes unless a live object shows it; small art stays
+        // big art goes unless a live object shows it; small art stays
         var shownOnly = new Picture(2, 2, PictureFormat.Rgba32, () => new byte[16]);
         Draw(shownOnly, "shown");
-        for (int i = 0; i < 5; i++) { Draw(art, "art"); book.EndFrame((_, t) => freed.Add(t)); }
-        book.ReleaseUnshown(new HashSet<Picture>(ReferenceEqualityComparer.Instance) { shownOnly }, 3, (_, t) => freed.Add(t));
+        book.ReleaseUnshown(new HashSet<Picture>(ReferenceEqualityComparer.Instance) { shownOnly, art }, (_, t) => freed.Add(t));
         Assert.Equal(["capture", "other"], freed);
 
         // a scene change keeps only what is held, targets included

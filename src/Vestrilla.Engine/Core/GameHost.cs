@@ -23,8 +23,7 @@ public sealed class GameHost
     private bool _settleDue;
     private int _sinceSweep;
 
-    /// <summary>How often, in frames, textures of art that nothing shows any more are looked for (and how long
-    /// such a texture must have gone undrawn to be freed).</summary>
+    /// <summary>How often, in frames, textures of art that nothing shows any more are looked for.</summary>
     public const int SweepFrames = 60;
     private readonly HashSet<Picture> _heldPictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> _heldTargets = new(ReferenceEqualityComparer.Instance);
@@ -175,22 +174,23 @@ public sealed class GameHost
         else if (++_sinceSweep >= SweepFrames) Sweep();
     }
 
-    /// <summary>Within a scene: frees the textures of big art that no live object shows and no frame has drawn
-    /// for a while (a group's icon sheet once the strip's buttons show another group's). Shown again, it is read
-    /// and made again, behind the frame that shows it. Art set on a hidden or faded panel is kept, so opening a
-    /// panel never waits for its art.</summary>
+    /// <summary>Within a scene: frees the textures of big art that no live object shows (a group's icon sheet
+    /// once the strip's buttons show another group's, or once they are parked). Shown again, it is read and made
+    /// again, behind the frame that shows it. Art set on a hidden or faded panel is kept, so opening a panel never
+    /// waits for its art.</summary>
     private void Sweep()
     {
         _sinceSweep = 0;
         if (Renderer == null) return;
-        CollectHeld();
-        Renderer.ReleaseUnshown(_heldPictures, SweepFrames);
+        CollectHeld(skipParked: true);
+        Renderer.ReleaseUnshown(_heldPictures);
         _heldPictures.Clear();
         _heldTargets.Clear();
     }
 
-    /// <summary>The pictures live objects show (drawn or not) and the targets live cameras draw into.</summary>
-    private void CollectHeld()
+    /// <summary>The pictures live objects show (drawn or not) and the targets live cameras draw into; with
+    /// <paramref name="skipParked"/>, not the images in a parking place (see <see cref="Parked"/>).</summary>
+    private void CollectHeld(bool skipParked = false)
     {
         _heldPictures.Clear();
         _heldTargets.Clear();
@@ -203,7 +203,7 @@ public sealed class GameHost
                 switch (components[i])
                 {
                     case SpriteRenderer { Destroyed: false, Sprite: { } s }: _heldPictures.Add(s.Picture); break;
-                    case Image { Destroyed: false, Sprite: { } s }: _heldPictures.Add(s.Picture); break;
+                    case Image { Destroyed: false, Sprite: { } s } when !skipParked || !Parked(go): _heldPictures.Add(s.Picture); break;
                     case Camera { Destroyed: false, TargetTexture: { } t }: _heldTargets.Add(t); break;
                 }
             }
@@ -213,6 +213,19 @@ public sealed class GameHost
     /// <summary>The frame after each scene change's release, once the new scene has been drawn: the renderer
     /// gives back the memory the change has left free (see <see cref="IRenderer.GiveBackMemory"/>).</summary>
     private void Settle() => Renderer?.GiveBackMemory();
+
+    /// <summary>True when the object lies in a parking place: below a canvas group that shows nothing, takes no
+    /// input and lets the pointer through (pooled buttons wait there until they are given a picture again).</summary>
+    private static bool Parked(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Destroyed: false, Alpha: <= 0, Interactable: false, BlocksRaycasts: false }) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Lets go of what no live scene holds: the sheets and templates the current scene has not asked for and no

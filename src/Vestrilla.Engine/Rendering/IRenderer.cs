@@ -27,9 +27,9 @@ public interface IRenderer
     /// the surfaces of every target not in <paramref name="targets"/> (what the live scenes hold).</summary>
     void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) { }
 
-    /// <summary>Frees the textures of the game's art not drawn in the last <paramref name="frames"/> window frames
-    /// and not in <paramref name="shown"/> (what live objects show).</summary>
-    void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) { }
+    /// <summary>Within a scene: frees the textures of big art not in <paramref name="shown"/> (what live objects
+    /// show).</summary>
+    void ReleaseUnshown(IReadOnlySet<Picture> shown) { }
 
     /// <summary>A scene has settled after a change: gives back to the system the memory the change left free
     /// (the window's renderer collects the garbage loading left and returns what its driver freed).</summary>

@@ -31,8 +31,7 @@ public sealed class SoftwareRenderer : IRenderer
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets) =>
         _book.ReleaseExcept(pictures, targets, static (_, _) => { }, static t => t.Native = null);
 
-    public void ReleaseUnshown(IReadOnlySet<Picture> shown, int frames) =>
-        _book.ReleaseUnshown(shown, frames, static (_, _) => { });
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown) => _book.ReleaseUnshown(shown, static (_, _) => { });
 
     private void Account(DrawList list)
     {

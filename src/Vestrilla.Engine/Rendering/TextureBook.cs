@@ -54,15 +54,15 @@ public sealed class TextureBook<T> where T : class
 
     /// <summary>
     /// Frees the textures of the game's art (pictures that can read their pixels again) of at least
-    /// <see cref="SweptBytes"/> that no window frame has drawn in the last <paramref name="frames"/> and that are
-    /// not in <paramref name="shown"/> (what live objects show): the icon sheet of a group the strip no longer
-    /// shows, say. A picture still set on a hidden panel keeps its texture.
+    /// <see cref="SweptBytes"/> that are not in <paramref name="shown"/> (what live objects show, drawn or not):
+    /// the icon sheet of a group the strip no longer shows, say. A picture still set on a hidden panel keeps its
+    /// texture. (Every picture drawn comes from a live object, so what none shows is not on screen.)
     /// </summary>
-    public void ReleaseUnshown(IReadOnlySet<Picture> shown, long frames, Action<Picture, T> free)
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown, Action<Picture, T> free)
     {
         _scratch.Clear();
         foreach (var (picture, entry) in _pictures)
-            if (picture.Reloadable && entry.Bytes >= SweptBytes && entry.LastFrame < _frame - frames && !shown.Contains(picture)) _scratch.Add(picture);
+            if (picture.Reloadable && entry.Bytes >= SweptBytes && !shown.Contains(picture)) _scratch.Add(picture);
         foreach (var picture in _scratch)
         {
             _pictures.Remove(picture, out var entry);
