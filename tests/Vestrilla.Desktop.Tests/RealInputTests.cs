@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Vestrilla.Engine;
+using Vestrilla.Game;
 using Xunit.Abstractions;
 
 namespace Vestrilla.Desktop.Tests;
@@ -110,8 +111,19 @@ public sealed class RealInputTests(ITestOutputHelper output)
             XdoTool.Click(CloseX, CloseY);
             Thread.Sleep(700);
         }
+        // Alt+Enter is the window's own: the menu does not take it for the Enter that presses Play; Enter alone does
+        bool RoomSelection() => game.LogLines.Any(l => l.Contains($"\"{SceneNames.RoomSelect}\""));
+        XdoTool.Run("mousemove", "640", "200", "key", "alt+Return");
+        bool full = Eventually(() => game.LogLines.Contains("The window fills the screen."), 10);
+        Thread.Sleep(500);
+        bool playedByAltEnter = RoomSelection();
+        XdoTool.Run("key", "Return");
+        bool playedByEnter = Eventually(RoomSelection, 10);
         Assert.Equal(0, Stop(p).ExitCode);
         Assert.Equal(10, opened);
+        Assert.True(full, "Alt+Enter did not fill the screen");
+        Assert.False(playedByAltEnter, "Alt+Enter pressed Play");
+        Assert.True(playedByEnter, "Enter did not press Play");
     }
 
     [RealInputFact]
