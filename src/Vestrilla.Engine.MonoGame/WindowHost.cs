@@ -183,7 +183,6 @@ public sealed class WindowHost : Game
         {
             if (!_graphics.IsFullScreen)
             {
-                _windowed = WindowBounds();
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -296,6 +295,8 @@ public sealed class WindowHost : Game
             _host.NotifyPause(minimized);
         }
         ChoosePace(now);
+        // the window's own size and place, kept for the way back from the full screen and for a quit while minimised
+        if (!_minimized && !_graphics.IsFullScreen && WindowBounds() is { Width: > 0, Height: > 0 } bounds) _windowed = bounds;
 
         double dt = _options.FixedFrameTime ? FixedFrameSeconds : Math.Clamp(elapsed, 0, MaxFrameSeconds);
         int toggles = 0;
@@ -473,7 +474,7 @@ public sealed class WindowHost : Game
         }
         if (Frames > 0) Log.Write($"Frames drawn: {_drawn} of {Frames}");
         if (_options.RememberWindow)
-            WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen ? _windowed : WindowBounds(), _graphics.IsFullScreen));
+            WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen || _minimized ? _windowed : WindowBounds(), _graphics.IsFullScreen));
         _host.NotifyPause(true);
         _host.NotifyQuit();
     }
