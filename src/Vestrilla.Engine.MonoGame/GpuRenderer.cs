@@ -29,6 +29,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public GpuRenderer(GraphicsDevice device, TextFonts fonts)
     {
+        NativeHeap.KeepLargeBlocksApart();
         _device = device;
         _batch = new SpriteBatch(device);
         _fonts = fonts;
@@ -64,8 +65,45 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return ReadBack(rt);
     }
 
+    public void ReadRows(RenderTexture target, int firstRow, int count, byte[] rgba)
+    {
+        int bytes = target.Width * count * 4;
+        if (target.Native is not RenderTarget2D rt || rt.IsDisposed)
+        {
+            Array.Clear(rgba, 0, bytes);
+            return;
+        }
+        if (GlReadPixels.Function is { } read)
+        {
+            // glReadPixels reads the bound framebuffer: the target's, for as long as it takes
+            var previous = _device.RenderTargetCount > 0 ? _device.GetRenderTargets() : null;
+            _device.SetRenderTarget(rt);
+            read(0, firstRow, rt.Width, count, GlReadPixels.Rgba, GlReadPixels.UnsignedByte, rgba);
+            if (previous != null) _device.SetRenderTargets(previous);
+            else _device.SetRenderTarget(null);
+            return;
+        }
+        // without the driver's function: MonoGame reads the whole surface for any part of it, so it is read once
+        // and its rows are handed out until the target goes
+        if (_rowsOf != target)
+        {
+            _rows = new byte[rt.Width * rt.Height * 4];
+            rt.GetData(_rows);
+            _rowsOf = target;
+        }
+        Buffer.BlockCopy(_rows, firstRow * target.Width * 4, rgba, 0, bytes);
+    }
+
+    private RenderTexture? _rowsOf;
+    private byte[] _rows = [];
+
     public void Release(RenderTexture target)
     {
+        if (_rowsOf == target)
+        {
+            _rowsOf = null;
+            _rows = [];
+        }
         if (target.Native is RenderTarget2D rt) rt.Dispose();
         target.Native = null;
         _book.FreedTarget(target);
@@ -271,20 +309,24 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         {
             p.Unload();
             _decodedBytes += count;
+            if (_decodedBytes >= CollectAfterBytes) Collect();
         }
     }
 
     /// <summary>Decoded art let go (and targets read back) since the last collection; past
-    /// <see cref="CollectAfterBytes"/> the frame that made them ends with a collection.</summary>
+    /// <see cref="CollectAfterBytes"/> a collection follows (at once for art, at the end of the frame for targets).</summary>
     private long _decodedBytes;
 
     /// <summary>
-    /// How much decoded art, once on the graphics card, makes the frame that loaded it end with a full collection:
-    /// decoding a sheet leaves its pixels and the decoder's buffers behind, megabytes each in the large-object
-    /// heap, which the collector would otherwise keep resident for a long time. It only happens on a frame that
-    /// loads (a scene's first, a group's first), so no other frame pays for it.
+    /// How much decoded art, once on the graphics card, makes a full collection follow at once, within the frame
+    /// that loads it: decoding a sheet leaves its pixels and the decoder's buffers behind, megabytes each in the
+    /// large-object heap, which the collector would otherwise keep resident for a long time, and a room's first
+    /// frame decodes tens of megabytes of them. Collecting every few megabytes keeps that garbage small while the
+    /// textures are made (a collection of the game's small heap takes a millisecond or two; the decoding it
+    /// follows takes far longer). It only happens on a frame that loads (a scene's first, a group's first), so
+    /// no other frame pays for it.
     /// </summary>
-    public const long CollectAfterBytes = 8L << 20;
+    public const long CollectAfterBytes = 2L << 20;
 
     private void Collect()
     {

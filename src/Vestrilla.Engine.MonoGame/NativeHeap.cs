@@ -21,4 +21,21 @@ internal static class NativeHeap
 
     /// <summary>Returns the free memory at the top of the native heaps (and whole free pages inside them).</summary>
     public static void GiveBack() => Trim.Value?.Invoke(0);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int MalloptFn(int param, int value);
+
+    private const int MmapThreshold = -3;
+
+    /// <summary>
+    /// Keeps glibc's threshold for blocks of their own at its first value, 128 KB: freeing such a block (a texture
+    /// of a software driver) would otherwise raise the threshold to its size, up to 32 MB, so the textures of the
+    /// next scene came from the shared heap, where the holes they leave between live blocks stay resident.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "mallopt", out var fn))
+            Marshal.GetDelegateForFunctionPointer<MalloptFn>(fn)(MmapThreshold, 128 * 1024);
+    }
 }

@@ -55,6 +55,36 @@ public class PictureTests
                 }
     }
 
+    // A picture read back row by row is resized to the very bytes of a resize of the whole picture, and only the
+    // rows the blend needs are asked for, two at most at a time, each row once.
+    [Theory]
+    [InlineData(300, 200, 37, 19)]
+    [InlineData(1824, 108, 512, 26)]
+    [InlineData(97, 61, 64, 300)]
+    [InlineData(8, 8, 8, 8)]
+    [InlineData(5, 1, 3, 1)]
+    [InlineData(1, 1, 4, 4)]
+    [InlineData(3, 2, 1, 7)]
+    public void AResizeReadRowByRowGivesTheWholePicturesBytes(int sw, int sh, int w, int h)
+    {
+        var rgba = new byte[sw * sh * 4];
+        new Random(sw * 31 + h).NextBytes(rgba);
+        var rgb = new Picture(sw, sh, PictureFormat.Rgb24);
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3) (rgb.Pixels[j], rgb.Pixels[j + 1], rgb.Pixels[j + 2]) = (rgba[i], rgba[i + 1], rgba[i + 2]);
+        var asked = new List<(int row, int count)>();
+        var dst = PictureResize.BilinearRows(sw, sh, (row, count, into) =>
+        {
+            asked.Add((row, count));
+            Buffer.BlockCopy(rgba, row * sw * 4, into, 0, count * sw * 4);
+        }, w, h);
+
+        Assert.Equal((w, h, PictureFormat.Rgb24), (dst.Width, dst.Height, dst.Format));
+        Assert.Equal(PictureResize.Bilinear(rgb, w, h).Pixels, dst.Pixels);
+        Assert.All(asked, a => Assert.True(a.count is 1 or 2 && a.row >= 0 && a.row + a.count <= sh, $"rows {a.row} + {a.count}"));
+        Assert.Equal(asked.Count, asked.Distinct().Count());
+        Assert.True(asked.Count <= Math.Min(h, sh), $"{asked.Count} reads for {h} rows");
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(4, 0)]

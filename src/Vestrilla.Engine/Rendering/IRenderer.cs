@@ -14,6 +14,17 @@ public interface IRenderer
     /// <summary>The target's pixels as a 24-bit RGB picture, rows from the top.</summary>
     Picture ReadPixels(RenderTexture target);
 
+    /// <summary>Fills <paramref name="rgba"/> with <paramref name="count"/> rows of the target as 32-bit RGBA,
+    /// from row <paramref name="firstRow"/> (rows from the top), without reading the rest of it.</summary>
+    void ReadRows(RenderTexture target, int firstRow, int count, byte[] rgba)
+    {
+        var rgb = ReadPixels(target).Pixels;
+        for (int i = firstRow * target.Width * 3, j = 0, end = j + count * target.Width * 4; j < end; i += 3, j += 4)
+        {
+            rgba[j] = rgb[i]; rgba[j + 1] = rgb[i + 1]; rgba[j + 2] = rgb[i + 2]; rgba[j + 3] = 255;
+        }
+    }
+
     /// <summary>Frees the renderer's surface of a target that will not be drawn into again.</summary>
     void Release(RenderTexture target);
 

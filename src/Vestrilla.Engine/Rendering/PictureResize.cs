@@ -42,6 +42,47 @@ public static class PictureResize
         return dst;
     }
 
+    /// <summary>Fills <paramref name="rgba"/> with <paramref name="count"/> rows of a 32-bit RGBA source, from row
+    /// <paramref name="firstRow"/> (rows from the top).</summary>
+    public delegate void RowReader(int firstRow, int count, byte[] rgba);
+
+    /// <summary>
+    /// The same resample as <see cref="Bilinear(Picture, int, int)"/> of a 32-bit RGBA source that is read a few
+    /// rows at a time, into a 24-bit RGB picture (the alpha is dropped). Only the source rows the resample blends
+    /// are read, two for each output row, so the source is never in memory whole: a room strip several screens
+    /// wide made into a thumbnail costs two of its rows instead of all of them.
+    /// </summary>
+    public static unsafe Picture BilinearRows(int sourceWidth, int sourceHeight, RowReader read, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        if (sourceWidth <= 0 || sourceHeight <= 0) throw new ArgumentOutOfRangeException(nameof(sourceWidth), $"a source needs a positive size, not {sourceWidth} x {sourceHeight}");
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "a picture needs a positive width");
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "a picture needs a positive height");
+        var dst = new Picture(width, height, PictureFormat.Rgb24);
+        var (x0, x1, wx) = Axis(sourceWidth, width, 4);
+        var (y0, y1, wy) = Axis(sourceHeight, height, 1);
+        int stride = sourceWidth * 4;
+        var rows = new byte[2 * stride];
+        int held = -1;
+        fixed (byte* d = dst.Pixels)
+        fixed (int* px0 = x0, px1 = x1, pwx = wx)
+        {
+            for (int y = 0; y < height; y++)
+            {
+                // the rows blended are the one at y0 and the next (or the same one at the bottom edge)
+                int a = y0[y];
+                if (a != held)
+                {
+                    read(a, Math.Min(2, sourceHeight - a), rows);
+                    held = a;
+                }
+                fixed (byte* s = rows)
+                    Row(s, s + (y1[y] - a) * stride, wy[y], d + (long)y * width * 3, width, 3, px0, px1, pwx);
+            }
+        }
+        return dst;
+    }
+
     /// <summary>A copy of the picture with its own pixels.</summary>
     public static Picture Copy(Picture source)
     {
@@ -76,42 +117,31 @@ public static class PictureResize
     private static unsafe void Rows(byte[] src, byte[] dst, int from, int to, int width, int bpp,
         int[] x0, int[] x1, int[] wx, int[] y0, int[] y1, int[] wy)
     {
-        const int round = 1 << (2 * Shift - 1);
         fixed (byte* s = src, d = dst)
         fixed (int* px0 = x0, px1 = x1, pwx = wx)
         {
             for (int y = from; y < to; y++)
-            {
-                byte* top = s + y0[y];
-                byte* bottom = s + y1[y];
-                int b = wy[y], t = One - b;
-                byte* o = d + (long)y * width * bpp;
-                if (bpp == 3)
-                {
-                    for (int x = 0; x < width; x++, o += 3)
-                    {
-                        int r = pwx[x], l = One - r;
-                        byte* a0 = top + px0[x]; byte* a1 = top + px1[x];
-                        byte* c0 = bottom + px0[x]; byte* c1 = bottom + px1[x];
-                        o[0] = (byte)(((a0[0] * l + a1[0] * r) * t + (c0[0] * l + c1[0] * r) * b + round) >> (2 * Shift));
-                        o[1] = (byte)(((a0[1] * l + a1[1] * r) * t + (c0[1] * l + c1[1] * r) * b + round) >> (2 * Shift));
-                        o[2] = (byte)(((a0[2] * l + a1[2] * r) * t + (c0[2] * l + c1[2] * r) * b + round) >> (2 * Shift));
-                    }
-                }
-                else
-                {
-                    for (int x = 0; x < width; x++, o += 4)
-                    {
-                        int r = pwx[x], l = One - r;
-                        byte* a0 = top + px0[x]; byte* a1 = top + px1[x];
-                        byte* c0 = bottom + px0[x]; byte* c1 = bottom + px1[x];
-                        o[0] = (byte)(((a0[0] * l + a1[0] * r) * t + (c0[0] * l + c1[0] * r) * b + round) >> (2 * Shift));
-                        o[1] = (byte)(((a0[1] * l + a1[1] * r) * t + (c0[1] * l + c1[1] * r) * b + round) >> (2 * Shift));
-                        o[2] = (byte)(((a0[2] * l + a1[2] * r) * t + (c0[2] * l + c1[2] * r) * b + round) >> (2 * Shift));
-                        o[3] = (byte)(((a0[3] * l + a1[3] * r) * t + (c0[3] * l + c1[3] * r) * b + round) >> (2 * Shift));
-                    }
-                }
-            }
+                Row(s + y0[y], s + y1[y], wy[y], d + (long)y * width * bpp, width, bpp, px0, px1, pwx);
+        }
+    }
+
+    /// <summary>One output row of <paramref name="channels"/> bytes a pixel, blended from the source rows at
+    /// <paramref name="top"/> and <paramref name="bottom"/> (<paramref name="b"/>: the bottom row's weight). The
+    /// column offsets carry the source's own pixel size, so a 4-byte source gives a 3-byte row as well.</summary>
+    private static unsafe void Row(byte* top, byte* bottom, int b, byte* o, int width, int channels, int* px0, int* px1, int* pwx)
+    {
+        const int round = 1 << (2 * Shift - 1);
+        int t = One - b;
+        bool alpha = channels == 4;
+        for (int x = 0; x < width; x++, o += channels)
+        {
+            int r = pwx[x], l = One - r;
+            byte* a0 = top + px0[x]; byte* a1 = top + px1[x];
+            byte* c0 = bottom + px0[x]; byte* c1 = bottom + px1[x];
+            o[0] = (byte)(((a0[0] * l + a1[0] * r) * t + (c0[0] * l + c1[0] * r) * b + round) >> (2 * Shift));
+            o[1] = (byte)(((a0[1] * l + a1[1] * r) * t + (c0[1] * l + c1[1] * r) * b + round) >> (2 * Shift));
+            o[2] = (byte)(((a0[2] * l + a1[2] * r) * t + (c0[2] * l + c1[2] * r) * b + round) >> (2 * Shift));
+            if (alpha) o[3] = (byte)(((a0[3] * l + a1[3] * r) * t + (c0[3] * l + c1[3] * r) * b + round) >> (2 * Shift));
         }
     }
 }

@@ -29,4 +29,14 @@ public sealed class RenderTexture
         var renderer = GameHost.Current?.Renderer ?? throw new InvalidOperationException("no renderer is running");
         return renderer.ReadPixels(this);
     }
+
+    /// <summary>The target's pixels resampled to <paramref name="width"/> x <paramref name="height"/> (24-bit RGB),
+    /// exactly as <see cref="PictureResize.Bilinear"/> of <see cref="ReadPixels"/> would give them, but reading
+    /// only the rows the resample blends, two at a time: a target many times the picture's size is never read
+    /// back whole.</summary>
+    public Picture ReadResized(int width, int height)
+    {
+        var renderer = GameHost.Current?.Renderer ?? throw new InvalidOperationException("no renderer is running");
+        return PictureResize.BilinearRows(Width, Height, (row, count, rgba) => renderer.ReadRows(this, row, count, rgba), width, height);
+    }
 }

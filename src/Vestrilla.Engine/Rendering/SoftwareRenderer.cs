@@ -55,6 +55,13 @@ public sealed class SoftwareRenderer : IRenderer
         return rgb;
     }
 
+    public void ReadRows(RenderTexture target, int firstRow, int count, byte[] rgba)
+    {
+        int bytes = target.Width * count * 4;
+        if (target.Native is Picture p) Buffer.BlockCopy(p.Pixels, firstRow * target.Width * 4, rgba, 0, bytes);
+        else Array.Clear(rgba, 0, bytes);
+    }
+
     public void Release(RenderTexture target)
     {
         _book.FreedTarget(target);

@@ -80,7 +80,7 @@ public class CaptureCam : Component
     /// <summary>Thumbnail at once (the app is being paused): capture, scale to 512 x 256, write.</summary>
     public void CaptureScreenOnPause()
     {
-        WriteThumbnail(RawNow());
+        WriteThumbnail(EndResized(BeginRaw(), ThumbWidth, ThumbHeight));
     }
 
     /// <summary>Starts the timed thumbnail routine (leaving the editor).</summary>
@@ -91,8 +91,7 @@ public class CaptureCam : Component
     {
         var rt = BeginRaw();
         yield return new WaitForSeconds(0.1f);
-        var copy = EndRaw(rt);
-        WriteThumbnail(copy);
+        WriteThumbnail(EndResized(rt, ThumbWidth, ThumbHeight));
     }
 
     /// <summary>Starts the timed share-capture routine.</summary>
@@ -103,9 +102,8 @@ public class CaptureCam : Component
     {
         var rt = BeginRaw();
         yield return new WaitForSeconds(0.1f);
-        var picture = EndRaw(rt);
         var (w, h) = ShareSize(tw, th);
-        picture = PictureResize.Bilinear(picture, w, h);
+        var picture = EndResized(rt, w, h);
         var folder = path + "CAPTURE";
         var file = folder + "/" + cName + ".png";
         // Encoding a picture 1024 wide takes tens of milliseconds, several frames' worth: it runs on a worker
@@ -150,9 +148,7 @@ public class CaptureCam : Component
         return rt;
     }
 
-    // The raw capture, steps after the wait: read the target back and let it go. Reading back makes a picture of
-    // its own, so it is worked on as it is (at 1920 x 1080 a raw capture is several screens wide: a copy of it
-    // would cost tens of megabytes for nothing).
+    // The raw capture, steps after the wait: read the target back and let it go.
     static Picture EndRaw(RenderTexture rt)
     {
         var picture = rt.ReadPixels();
@@ -160,9 +156,17 @@ public class CaptureCam : Component
         return picture;
     }
 
-    void WriteThumbnail(Picture copy)
+    // The same, resized as it is read: at 1920 x 1080 a raw capture is several screens wide, and only the rows
+    // the resize blends are read back, so the target is the one big thing alive.
+    static Picture EndResized(RenderTexture rt, int width, int height)
     {
-        var thumb = PictureResize.Bilinear(copy, ThumbWidth, ThumbHeight);
+        var picture = rt.ReadResized(width, height);
+        rt.Release();
+        return picture;
+    }
+
+    void WriteThumbnail(Picture thumb)
+    {
         var png = PngCodec.Encode(thumb);
         bytes = png;
         var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";

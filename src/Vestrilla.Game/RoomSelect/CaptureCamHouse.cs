@@ -52,10 +52,10 @@ public class CaptureCamHouse : Component
         cam.TargetTexture = target;
         cam.Render();
         yield return new WaitForSeconds(0.1f);
-        var picture = target.ReadPixels();
+        // resized as it is read back: the raw picture is never in memory whole
+        var copy = target.ReadResized(PictureWidth, PictureHeight);
         target.Release();
         cam.TargetTexture = null;
-        var copy = PictureResize.Bilinear(picture, PictureWidth, PictureHeight);
         Log.Write("*" + mainPath);
         // Encoded and written on a worker while the second wait goes by, so the window keeps drawing and the
         // panel opens on the same frame on every machine; the file replaces the old one in one step.
