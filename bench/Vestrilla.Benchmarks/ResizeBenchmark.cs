@@ -5,11 +5,13 @@ using Vestrilla.Engine;
 namespace Vestrilla.Benchmarks;
 
 /// <summary>Bilinear resize of a 1297 x 768 RGB24 picture to 1024 x 606 (a room strip made a share picture), ours
-/// beside SkiaSharp's linear-filtered resize of the same picture.</summary>
+/// beside SkiaSharp's linear-filtered resize of the same picture, and ours from the same pixels as RGBA read two rows
+/// at a time (as a render target is read back for a thumbnail or a room picture).</summary>
 public class ResizeBenchmark
 {
     private Picture _picture;
     private SKBitmap _skia;
+    private byte[] _rgba;
 
     [GlobalSetup]
     public void Setup()
@@ -27,6 +29,7 @@ public class ResizeBenchmark
         var dst = new byte[1297 * 768 * 4];
         for (int i = 0, j = 0; i < px.Length; i += 3, j += 4) { dst[j] = px[i]; dst[j + 1] = px[i + 1]; dst[j + 2] = px[i + 2]; dst[j + 3] = 255; }
         System.Runtime.InteropServices.Marshal.Copy(dst, 0, _skia.GetPixels(), dst.Length);
+        _rgba = dst;
     }
 
     [Benchmark(Baseline = true)]
@@ -34,6 +37,10 @@ public class ResizeBenchmark
 
     [Benchmark]
     public Picture Ours() => PictureResize.Bilinear(_picture, 1024, 606);
+
+    [Benchmark]
+    public Picture OursRowByRow() => PictureResize.BilinearRows(1297, 768,
+        (row, count, into) => Buffer.BlockCopy(_rgba, row * 1297 * 4, into, 0, count * 1297 * 4), 1024, 606);
 
     [GlobalCleanup]
     public void Cleanup() => _skia.Dispose();
