@@ -63,14 +63,7 @@ public sealed class TextureBook<T> where T : class
         _scratch.Clear();
         foreach (var (picture, entry) in _pictures)
             if (picture.Reloadable && entry.Bytes >= SweptBytes && !shown.Contains(picture)) _scratch.Add(picture);
-        foreach (var picture in _scratch)
-        {
-            _pictures.Remove(picture, out var entry);
-            if (entry.Texture == null) continue;
-            Freed(entry.Bytes);
-            free(picture, entry.Texture);
-        }
-        _scratch.Clear();
+        FreeScratch(free);
     }
 
     /// <summary>The window's frame has been drawn: the textures of pictures made in memory that it did not draw
@@ -80,6 +73,13 @@ public sealed class TextureBook<T> where T : class
         _scratch.Clear();
         foreach (var (picture, entry) in _pictures)
             if (!picture.Reloadable && entry.LastFrame < _frame) _scratch.Add(picture);
+        FreeScratch(free);
+        _frame++;
+    }
+
+    /// <summary>Takes the pictures gathered in the scratch list out of the book and frees their textures.</summary>
+    private void FreeScratch(Action<Picture, T> free)
+    {
         foreach (var picture in _scratch)
         {
             _pictures.Remove(picture, out var entry);
@@ -88,7 +88,6 @@ public sealed class TextureBook<T> where T : class
             free(picture, entry.Texture);
         }
         _scratch.Clear();
-        _frame++;
     }
 
     /// <summary>A texture of <paramref name="bytes"/> was made for the entry (replacing the one it had, if any,
@@ -134,14 +133,7 @@ public sealed class TextureBook<T> where T : class
         _scratch.Clear();
         foreach (var (picture, entry) in _pictures)
             if (entry.Texture == null || !heldPictures.Contains(picture)) _scratch.Add(picture);
-        foreach (var picture in _scratch)
-        {
-            _pictures.Remove(picture, out var entry);
-            if (entry.Texture == null) continue;
-            Freed(entry.Bytes);
-            free(picture, entry.Texture);
-        }
-        _scratch.Clear();
+        FreeScratch(free);
         _scratchTargets.Clear();
         foreach (var target in _targets.Keys)
             if (!heldTargets.Contains(target)) _scratchTargets.Add(target);
