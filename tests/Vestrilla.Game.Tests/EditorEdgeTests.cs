@@ -104,6 +104,8 @@ public class EditorEdgeTests
         Assert.Equal(3, items.Count);
         // the one inside stays as it was, at rest; the two outside slide back
         Assert.Equal(new[] { true, true, false }, items.Select(i => i.bMove));
+        // bringing them back is the loading's doing, not a change the player could undo
+        Assert.False(f.Room.History.CanUndo);
         Assert.True(f.Settle(600) < 600);
         foreach (var item in items)
         {

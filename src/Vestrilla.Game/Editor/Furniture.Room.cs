@@ -126,7 +126,8 @@ public partial class Furniture
     /// <summary>
     /// A room saved by an older game could hold an item that had left the room at its edges (fallen below the
     /// floor, frozen beside the wall) and still counted toward the room's limit: such an item is put back at the
-    /// nearest point of the room and let go there, so it slides to a resting place the player can see.
+    /// nearest point of the room and let go there, so it slides to a resting place the player can see. This is the
+    /// loading's own mending, not a change of the player's: nothing goes into the history.
     /// </summary>
     private void BringBackIntoRoom(GameObject item)
     {
@@ -134,6 +135,6 @@ public partial class Furniture
         float x = Math.Clamp(p.X, RoomScene.RoomLeft, RoomScene.RoomRight), y = Math.Clamp(p.Y, RoomScene.ViewBottom, RoomScene.ViewTop);
         if (x == p.X && y == p.Y) return;
         item.Transform.Position = new Vector3(x, y, p.Z);
-        DropItem(item.Name, item);
+        LetGo(item.Name, item);
     }
 }
