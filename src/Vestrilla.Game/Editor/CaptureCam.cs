@@ -127,7 +127,8 @@ public class CaptureCam : Component
         KorvantaCMS.Instance.ShowBanner("Banner");
     }
 
-    /// <summary>A raw capture without the wait (the thumbnail on pause, and measuring).</summary>
+    /// <summary>A raw capture without the wait, full size (for measuring; the game's own captures are resized as
+    /// they are read back).</summary>
     internal Picture RawNow() => EndRaw(BeginRaw());
 
     // The raw capture, steps before the wait: a target of tw x th, the camera renders into it once.
@@ -167,15 +168,16 @@ public class CaptureCam : Component
 
     void WriteThumbnail(Picture thumb)
     {
-        var png = PngCodec.Encode(thumb);
-        bytes = png;
-        var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";
-        // a room whose file could not be opened shows empty here; its thumbnail keeps showing the room it holds
+        // a room whose file could not be opened shows empty here; its thumbnail keeps showing the room it holds,
+        // so the picture is not even encoded
         if (GameObject.Find("Main Camera")?.GetComponent<Furniture>() is { fileKept: true })
         {
             Log.Write("The room thumbnail is left as it is: the room's file could not be opened.");
             return;
         }
+        var png = PngCodec.Encode(thumb);
+        bytes = png;
+        var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";
         try
         {
             if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);
