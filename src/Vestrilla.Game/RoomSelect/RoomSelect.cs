@@ -74,7 +74,7 @@ public class RoomSelect : Component
         // The keys 1 to 4 open the rooms, as a press on a room would (nothing while a panel is open).
         else if (_subscribed && !bMenuShare && !bMenuRestet && !bMenuInfo)
         {
-            for (int room = 1; room <= 4; room++)
+            for (int room = 1; room <= RoomCount; room++)
                 if (Input.GetKeyDown('0' + room) && GameObject.Find("btnRoom" + room) is { } button)
                 {
                     EvtOnBtnClick(button);
