@@ -135,13 +135,8 @@ public static class Log
     /// alone.</summary>
     public static void AppendTo(string path, string message)
     {
-        var text = Clean(message);
-        var line = Format(DateTime.UtcNow, LogLevel.Warning, text);
-        lock (Gate)
-        {
-            _captured?.Add(text);
-            if (Echo) Console.WriteLine(line);
-        }
+        string line;
+        lock (Gate) line = Show(LogLevel.Warning, message);
         LogFile.AppendLine(path, line);
     }
 
@@ -150,9 +145,7 @@ public static class Log
     {
         lock (Gate)
         {
-            var line = Format(DateTime.UtcNow, LogLevel.Info, Clean(message));
-            _captured?.Add(Clean(message));
-            if (Echo) Console.WriteLine(line);
+            var line = Show(LogLevel.Info, message);
             _file?.WriteFirst(line);
         }
     }
@@ -179,14 +172,22 @@ public static class Log
 
     private static void Emit(LogLevel level, string message)
     {
-        var text = Clean(message);
-        var line = Format(DateTime.UtcNow, level, text);
         lock (Gate)
         {
-            _captured?.Add(text);
-            if (Echo) Console.WriteLine(line);
+            var line = Show(level, message);
             _file?.WriteLine(line);
         }
+    }
+
+    /// <summary>Adds the message to the captured ones and echoes it; gives back the line with its time stamp and
+    /// level, for the file. Called with <see cref="Gate"/> held.</summary>
+    private static string Show(LogLevel level, string message)
+    {
+        var text = Clean(message);
+        var line = Format(DateTime.UtcNow, level, text);
+        _captured?.Add(text);
+        if (Echo) Console.WriteLine(line);
+        return line;
     }
 
     /// <summary>One line of plain text: line breaks become spaces; NUL and the other control characters (tab
