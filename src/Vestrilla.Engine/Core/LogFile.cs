@@ -148,16 +148,17 @@ internal sealed class LogFile : IDisposable
             while (_pending.Count > 0)
             {
                 var next = _pending.Peek();
-                if (Math.Max(_offset, RandomAccess.GetLength(_stream.SafeFileHandle)) + next.Length > MaxBytes)
+                long end = End;
+                if (end + next.Length > MaxBytes)
                 {
                     WriteNow(Encoding.UTF8.GetBytes(Log.Format(DateTime.UtcNow, LogLevel.Warning,
-                        $"The log file has reached {MaxBytes >> 20} MB; later lines go to standard output only.") + "\n"));
+                        $"The log file has reached {MaxBytes >> 20} MB; later lines go to standard output only.") + "\n"), end);
                     _full = true;
                     _pending.Clear();
                     _pendingBytes = 0;
                     return;
                 }
-                WriteNow(next);
+                WriteNow(next, end);
                 _pending.Dequeue();
                 _pendingBytes -= next.Length;
             }
@@ -174,10 +175,14 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    private void WriteNow(byte[] bytes)
+    /// <summary>The file's end as it is now, so a line another copy of the game added is not written over.</summary>
+    private long End => Math.Max(_offset, RandomAccess.GetLength(_stream.SafeFileHandle));
+
+    private void WriteNow(byte[] bytes) => WriteNow(bytes, End);
+
+    /// <summary>Writes at <paramref name="end"/>, the file's end (<see cref="End"/>) just taken.</summary>
+    private void WriteNow(byte[] bytes, long end)
     {
-        // at the file's end as it is now, so a line another copy of the game added is not written over
-        long end = Math.Max(_offset, RandomAccess.GetLength(_stream.SafeFileHandle));
         Writer(_stream.SafeFileHandle, bytes, end);
         _offset = end + bytes.Length;
     }
