@@ -43,19 +43,17 @@ rm -rf "$work"
 mkdir -p "$work"
 echo "package.sh: Vestrilla $version"
 
-# A self-contained publish of the game for one system into $1, with the assets beside the program.
+# A self-contained publish of the game for system $1 into $2, with the assets beside the program.
 publish() {
   local rid=$1 out=$2
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$out" -nologo -v q \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false >/dev/null
   mkdir -p "$out/assets"
-  (cd assets && find . -path ./review -prune -o -type f -not -name README.md -print) | sed 's|^\./||' | while read -r f; do
-    mkdir -p "$out/assets/$(dirname "$f")"
-    cp "assets/$f" "$out/assets/$f"
-  done
+  # the files go in a few cp calls, not one each (that cost seconds on every publish)
+  (cd assets && find . -path ./review -prune -o -type f -not -name README.md -print0 | xargs -0 cp --parents -t "$out/assets")
 }
 
-# Fills a desktop entry / metainfo template with the version and date; $2 is the launcher's Exec value.
+# Fills a desktop entry / metainfo template with the version and date; $1 is the launcher's Exec value.
 desktop_entry() { sed "s|^Exec=.*|Exec=$1|" "packaging/linux/$id.desktop"; }
 metainfo() { sed -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" "packaging/linux/$id.metainfo.xml"; }
 
