@@ -150,10 +150,8 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         double Peak(string script, GameProcess game)
         {
-            var wav = game.PathIn("out.wav");
-            var conf = game.PathIn("alsoft.conf");
-            File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
-            var r = game.Run(["--scene", "demo", "--script", game.WriteScript(script)], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            var sound = SoundToFile(game, out var wav);
+            var r = game.Run(["--scene", "demo", "--script", game.WriteScript(script)], sound);
             Assert.Equal(0, r.ExitCode);
             Assert.DoesNotContain(game.LogLines, l => l.StartsWith("No audio device"));
             Assert.True(File.Exists(wav), "OpenAL wrote no sound file");
@@ -172,10 +170,8 @@ public sealed class WindowTests(ITestOutputHelper output)
         // the splash starts the music box; the switches are kept in the settings file
         double Peak(GameProcess game)
         {
-            var wav = game.PathIn("out.wav");
-            var conf = game.PathIn("alsoft.conf");
-            File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
-            var r = game.Run(["--script", game.WriteScript("wait 1.5\nquit\n")], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            var sound = SoundToFile(game, out var wav);
+            var r = game.Run(["--script", game.WriteScript("wait 1.5\nquit\n")], sound);
             Assert.Equal(0, r.ExitCode);
             Assert.True(File.Exists(wav), "OpenAL wrote no sound file");
             return WavPeak(File.ReadAllBytes(wav));
@@ -196,11 +192,9 @@ public sealed class WindowTests(ITestOutputHelper output)
         // the window is given the focus and then loses it (to no window); the last second of sound is checked
         double TailPeak(GameProcess game, int mute)
         {
-            var wav = game.PathIn("out.wav");
-            var conf = game.PathIn("alsoft.conf");
-            File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+            var sound = SoundToFile(game, out var wav);
             File.WriteAllText(game.PathIn("settings.json"), $"{{ \"MuteWhenUnfocused\": {{ \"int\": {mute} }} }}");
-            using var p = game.Start([], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            using var p = game.Start([], sound);
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && !game.LogLines.Any(l => l.Contains("dpi"))) Thread.Sleep(100);
             Thread.Sleep(1000);
@@ -221,6 +215,16 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.Equal(0, TailPeak(game, 1));
         using (var game = new GameProcess())
             Assert.True(TailPeak(game, 0) > 0.05, "the music gave no signal with the option off");
+    }
+
+    /// <summary>OpenAL's output of one game run sent to a WAV file in the game's folder: the environment to start the
+    /// game with, and the file.</summary>
+    private static Dictionary<string, string> SoundToFile(GameProcess game, out string wav)
+    {
+        wav = game.PathIn("out.wav");
+        var conf = game.PathIn("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+        return new Dictionary<string, string> { ["ALSOFT_CONF"] = conf };
     }
 
     /// <summary>The loudest sample of a WAV file (16-bit or float samples) from 0 to 1, of the whole file or of its
