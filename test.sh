@@ -27,6 +27,8 @@ tools=()
 command -v desktop-file-validate >/dev/null 2>&1 || tools+=(desktop-file-utils)
 command -v appstreamcli >/dev/null 2>&1 || tools+=(appstream)
 command -v dpkg-deb >/dev/null 2>&1 || tools+=(dpkg)
+# package.sh strips the .deb's libraries; installed here too, so a fresh machine runs apt-get once
+command -v strip >/dev/null 2>&1 || tools+=(binutils)
 if [ ${#tools[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then need_pkgs+=("${tools[@]}")
   else echo "test.sh: the package checks need ${tools[*]}; install them with: sudo apt-get install ${tools[*]}" >&2; exit 1
