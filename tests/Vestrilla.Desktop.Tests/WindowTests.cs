@@ -195,8 +195,7 @@ public sealed class WindowTests(ITestOutputHelper output)
             var sound = SoundToFile(game, out var wav);
             File.WriteAllText(game.PathIn("settings.json"), $"{{ \"MuteWhenUnfocused\": {{ \"int\": {mute} }} }}");
             using var p = game.Start([], sound);
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && !game.LogLines.Any(l => l.Contains("dpi"))) Thread.Sleep(100);
+            RealInputTests.Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi")));
             Thread.Sleep(1000);
             Assert.True(X11.Focus("Vestrilla"), "the game's window never appeared");
             Thread.Sleep(300);
