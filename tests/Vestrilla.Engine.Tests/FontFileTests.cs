@@ -5,15 +5,7 @@ namespace Vestrilla.Engine.Tests;
 /// <summary>The font check that stands between a font file and the rasteriser, which crashes on a damaged one.</summary>
 public class FontFileTests
 {
-    private static string Fonts
-    {
-        get
-        {
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "Vestrilla.slnx"))) return Path.Combine(d.FullName, "assets", "Fonts");
-            throw new InvalidOperationException("the repository root is not above the test folder");
-        }
-    }
+    private static string Fonts => Path.Combine(Resources.FindAssets(AppContext.BaseDirectory), "Fonts");
 
     private static byte[] Bold => File.ReadAllBytes(Path.Combine(Fonts, "Quicksand-Bold.ttf"));
 
