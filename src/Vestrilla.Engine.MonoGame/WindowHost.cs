@@ -240,7 +240,7 @@ public sealed class WindowHost : Game
         if (_options.IconPath == null) return;
         try
         {
-            var icon = PngCodec.Decode(File.ReadAllBytes(_options.IconPath));
+            var icon = PngCodec.Load(_options.IconPath);
             if (icon.Format != PictureFormat.Rgba32 || !Sdl.SetWindowIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
                 Log.Warn($"The game's icon {_options.IconPath} could not be set on the window.");
         }
