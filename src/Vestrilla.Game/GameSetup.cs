@@ -13,9 +13,13 @@ public static class GameSetup
     /// <summary>The scene a run opens when nothing else is asked for.</summary>
     public const string FirstScene = SceneNames.Splash;
 
-    /// <summary>A settings save that fails is told to the player on the notice strip.</summary>
-    public static void TellFailedSaves(GameHost host) =>
+    /// <summary>A settings save that fails, and a settings file found damaged at the start, are told to the player
+    /// on the notice strip.</summary>
+    public static void TellFailedSaves(GameHost host)
+    {
         host.Settings.SaveFailed += () => GameNotice.Tell(GameNotice.SettingsNotSaved);
+        if (host.Settings.WasDamaged) GameNotice.Tell(GameNotice.SettingsDamaged);
+    }
 
     /// <summary>Registers every scene of the game with the running host. Call once, before the first scene.</summary>
     public static void RegisterScenes()

@@ -29,6 +29,7 @@ public static class Log
     private static readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
     private static LogFile? _file;
     private static List<string>? _captured;
+    private static bool _capturedLevels;
 
     /// <summary>When false, lines are not echoed to standard output (tests keep their output short).</summary>
     public static bool Echo { get; set; } = true;
@@ -50,8 +51,10 @@ public static class Log
     /// inner exceptions, stack) on the lines after it. With <paramref name="countRepeats"/> (a failure that can come
     /// back every frame) a repeat of the same line, type and message is counted, not written again: the count is
     /// written at 10, 100, 1000, ... repeats and when <see cref="FlushRepeats"/> runs (a scene load, the end).
+    /// <paramref name="level"/> says what the failure cost: an error stops something; a warning is a loss the game
+    /// gets over (a room or a setting not read or not saved).
     /// </summary>
-    public static void Exception(string line, Exception e, bool countRepeats = false)
+    public static void Exception(string line, Exception e, bool countRepeats = false, LogLevel level = LogLevel.Error)
     {
         lock (Gate)
         {
@@ -64,16 +67,16 @@ public static class Log
                     if (IsPowerOfBase(r.Count))
                     {
                         r.Reported = r.Count;
-                        Emit(LogLevel.Error, RepeatLine(r, "so far"));
+                        Emit(r.Level, RepeatLine(r, "so far"));
                     }
                     return;
                 }
                 if (Repeats.Count >= MaxRepeatKeys) FlushRepeatsLocked();
-                Repeats[key] = new Repeat(line, e.GetType().Name, e.Message);
+                Repeats[key] = new Repeat(line, e.GetType().Name, e.Message, level);
             }
-            Emit(LogLevel.Error, line);
+            Emit(level, line);
             foreach (var detail in e.ToString().Split('\n'))
-                if (detail.TrimEnd('\r').Length > 0) Emit(LogLevel.Error, "    " + detail.TrimEnd('\r').TrimStart());
+                if (detail.TrimEnd('\r').Length > 0) Emit(level, "    " + detail.TrimEnd('\r').TrimStart());
         }
     }
 
@@ -87,7 +90,7 @@ public static class Log
     private static void FlushRepeatsLocked()
     {
         foreach (var r in Repeats.Values)
-            if (r.Count > 1 && r.Count != r.Reported) Emit(LogLevel.Error, RepeatLine(r, "in all"));
+            if (r.Count > 1 && r.Count != r.Reported) Emit(r.Level, RepeatLine(r, "in all"));
         Repeats.Clear();
     }
 
@@ -101,10 +104,11 @@ public static class Log
         return n == 1;
     }
 
-    /// <summary>Starts collecting messages into a fresh list (tests); returns it.</summary>
-    public static List<string> Capture()
+    /// <summary>Starts collecting messages into a fresh list (tests); returns it. With
+    /// <paramref name="withLevels"/> each message comes after its level as the file has it ("WARN  ...").</summary>
+    public static List<string> Capture(bool withLevels = false)
     {
-        lock (Gate) { _captured = new List<string>(); return _captured; }
+        lock (Gate) { _captured = new List<string>(); _capturedLevels = withLevels; return _captured; }
     }
 
     /// <summary>
@@ -185,7 +189,7 @@ public static class Log
     {
         var text = Clean(message);
         var line = Format(DateTime.UtcNow, level, text);
-        _captured?.Add(text);
+        _captured?.Add(_capturedLevels ? LevelName(level) + " " + text : text);
         if (Echo) Console.WriteLine(line);
         return line;
     }
@@ -213,8 +217,9 @@ public static class Log
     private static bool NeedsCleaning(char c) =>
         (c < ' ' && c != '\t') || c == '\u007F' || (c >= '\u0080' && c <= '\u009F') || c == '\u2028' || c == '\u2029';
 
-    private sealed class Repeat(string line, string type, string message)
+    private sealed class Repeat(string line, string type, string message, LogLevel level)
     {
+        public LogLevel Level { get; } = level;
         public string Line { get; } = line;
         public string Type { get; } = type;
         public string Message { get; } = message;

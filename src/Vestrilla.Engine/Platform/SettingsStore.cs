@@ -1,14 +1,10 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Vestrilla.Engine;
 
 /// <summary>
 /// The persistent key/value store: integers, floats and strings by key. A key holds one value of one kind; setting
 /// it again replaces it. <see cref="Save"/> writes the file atomically (a temporary file beside it, then a rename),
-/// so a failed write leaves the previous file whole. A damaged file is logged and read as empty.
+/// so a failed write leaves the previous file whole. What a damaged file still holds is kept (see <see cref="Read"/>),
+/// and a file is never written over before what it holds has been read or kept aside.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -54,85 +50,120 @@ public sealed class SettingsStore
         {
             if (!_toldUnreadable)
             {
-                Log.Write("The settings are not saved: their file could not be read and is left as it is.");
+                Log.Warn("The settings are not saved: their file could not be read and is left as it is.");
                 SaveFailed?.Invoke();
             }
             _toldUnreadable = true;
             return false;
         }
-        var root = new JsonObject();
-        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            root[key] = value switch
-            {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f.ToString("R", CultureInfo.InvariantCulture) },
-                string s => new JsonObject { ["string"] = s },
-                _ => null,
-            };
-        }
         try
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) DataFile.CreatePrivateFolder(dir);
-            AtomicFile.WriteAllBytes(_path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+            AtomicFile.WriteAllBytes(_path, SettingsFile.Serialize(_values));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception($"The settings could not be saved: {e.Message}", e);
+            Log.Exception($"The settings could not be saved: {e.Message}", e, level: LogLevel.Warning);
             SaveFailed?.Invoke();
             return false;
         }
     }
 
-    /// <summary>A settings file is a few kilobytes; a longer one is damaged.</summary>
-    public const int MaxFileLength = 1 << 20;
+    /// <summary>A settings file is a few kilobytes; of a longer one (a damaged one) only this much is read.</summary>
+    public const int MaxFileLength = SettingsFile.MaxLength;
 
     /// <summary>
     /// Set when the file was there but the system would not let us read it (no access, locked, a disk error, not
-    /// an ordinary file): the values in it may be the player's unlocks, so the store never writes over it.
+    /// an ordinary file), or when a damaged file could not be moved aside: the values in it may be the player's
+    /// unlocks, so the store never writes over it.
     /// </summary>
     public bool Unreadable { get; private set; }
 
+    /// <summary>Set when the file was damaged at the start: what could be read of it (and of the last-good copy)
+    /// is in the store, and the damaged file is kept beside it as <see cref="DamagedCopy"/>.</summary>
+    public bool WasDamaged { get; private set; }
+
+    /// <summary>Where the damaged file was kept (null when none was).</summary>
+    public string? DamagedCopy { get; private set; }
+
     private bool _toldUnreadable;
 
+    /// <summary>
+    /// Reads the file. A whole one becomes the last-good copy beside it ("settings.last-good.json"). A damaged one
+    /// gives what can still be read of it, over what the last-good copy holds; it is moved aside under a name with
+    /// the time ("settings.damaged-20270102-083800.json"), never written over, and what was recovered is saved at
+    /// once. A file that cannot be read at all is left alone; the last-good copy serves this run.
+    /// </summary>
     private void Read(string path)
     {
-        switch (DataFile.TryReadAllBytes(path, MaxFileLength, out var bytes, out var problem))
+        var read = SettingsFile.Read(path);
+        switch (read.State)
         {
-            case DataFileRead.Missing:
+            case SettingsFileState.Missing:
                 return;
-            case DataFileRead.TooLong:
-                Log.Write($"The settings file is damaged and was read as empty: {problem}");
+            case SettingsFileState.Whole:
+                Take(read.Values);
+                KeepLastGood(path);
                 return;
-            case DataFileRead.Unreadable:
+            case SettingsFileState.Unreadable:
                 Unreadable = true;
-                Log.Write($"The settings file cannot be read and is left as it is; settings are not saved this time: {problem}");
+                int fromCopy = TakeLastGood(path);
+                Log.Warn($"The settings file cannot be read and is left as it is; settings are not saved this time: {read.Problem}" +
+                    (fromCopy > 0 ? $" ({fromCopy} settings come from the last good copy)" : ""));
                 return;
         }
+        WasDamaged = true;
+        int fromLastGood = TakeLastGood(path, except: read.Values);
+        Take(read.Values);
+        var kept = SettingsFile.DamagedPath(path, DateTime.UtcNow);
         try
         {
-            // JsonDocument keeps a repeated key (a line pasted twice) as it stands; the later value wins, as when
-            // a setting is set twice
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var entry in doc.RootElement.EnumerateObject())
-            {
-                if (!seen.Add(entry.Name)) Log.Write($"The settings file is damaged: \"{entry.Name}\" is there twice; the later value is kept.");
-                if (entry.Value.ValueKind != JsonValueKind.Object) continue;
-                var e = entry.Value;
-                if (e.TryGetProperty("int", out var iv) && iv.ValueKind == JsonValueKind.Number && iv.TryGetInt32(out int i)) _values[entry.Name] = i;
-                else if (e.TryGetProperty("float", out var fv) && fv.ValueKind == JsonValueKind.String &&
-                         float.TryParse(fv.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) _values[entry.Name] = f;
-                else if (e.TryGetProperty("string", out var sv) && sv.ValueKind == JsonValueKind.String) _values[entry.Name] = sv.GetString()!;
-            }
+            File.Move(path, kept);
+            DamagedCopy = kept;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            Log.Exception($"The settings file is damaged and was read as empty: {e.Message}", e);
+            // it cannot be moved aside: then it is not written over either
+            Unreadable = true;
+            Log.Warn($"The damaged settings file cannot be kept aside ({e.Message}); it is left as it is and settings are not saved this time.");
+        }
+        Log.Warn($"The settings file is damaged ({read.Problem}): {read.Values.Count} settings were read from it" +
+            $"{(fromLastGood > 0 ? $" and {fromLastGood} more from the last good copy" : "")}" +
+            $"{(DamagedCopy != null ? $"; it is kept as \"{Path.GetFileName(DamagedCopy)}\"" : "")}.");
+        if (DamagedCopy != null) Save();
+    }
+
+    private void Take(Dictionary<string, object> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
+
+    /// <summary>Takes the last-good copy's values (but those in <paramref name="except"/>); gives their count.</summary>
+    private int TakeLastGood(string path, Dictionary<string, object>? except = null)
+    {
+        var copy = SettingsFile.Read(SettingsFile.LastGoodPath(path));
+        int taken = 0;
+        foreach (var (key, value) in copy.Values)
+        {
+            if (except?.ContainsKey(key) == true) continue;
+            _values[key] = value;
+            taken++;
+        }
+        return taken;
+    }
+
+    /// <summary>Makes the last-good copy hold what was just read whole (written only when it differs).</summary>
+    private void KeepLastGood(string path)
+    {
+        var copyPath = SettingsFile.LastGoodPath(path);
+        var bytes = SettingsFile.Serialize(_values);
+        if (DataFile.TryReadAllBytes(copyPath, MaxFileLength, out var old, out _) == DataFileRead.Read && old.AsSpan().SequenceEqual(bytes)) return;
+        try { AtomicFile.WriteAllBytes(copyPath, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"The last good copy of the settings could not be written: {e.Message}");
         }
     }
 }

@@ -15,6 +15,7 @@ public class GameNotice : Component
     public const string RoomNotSaved = "THE ROOM COULD NOT BE SAVED.";
     public const string RoomNotOpened = "THIS ROOM COULD NOT BE OPENED.";
     public const string SettingsNotSaved = "THE SETTINGS COULD NOT BE SAVED.";
+    public const string SettingsDamaged = "THE SETTINGS FILE WAS DAMAGED; A COPY IS KEPT.";
     public const string PictureNotSaved = "THE ROOM PICTURE COULD NOT BE SAVED.";
     public const string HouseNotEmptied = "THE HOUSE COULD NOT BE EMPTIED.";
 
