@@ -2,7 +2,7 @@ namespace Vestrilla.Engine;
 
 /// <summary>
 /// The UI's input switch and settings. The UI reads the raw pointer each frame (before the components update) and
-/// turns it into button clicks, scroll view drags and wheel scrolls. While the current event system is disabled
+/// hands it to the controls (button clicks, scroll view drags, wheel scrolls, hover), and the keys to the focused control. While the current event system is disabled
 /// (or its object inactive) the UI takes no input at all and a press in progress is dropped without a click. A
 /// scene without any event system still gets UI input, with the default drag threshold.
 /// The UI never filters input: the game reads the same raw pointer whether a UI element lies under it or not.
@@ -27,6 +27,24 @@ public sealed class EventSystem : Component
             host.EnsureUi().EventSystem = value;
         }
     }
+
+    /// <summary>The control holding the keyboard's and the pad's focus, or null (see <see cref="IPointerHandler"/>).
+    /// Return and Space activate it, left and right step a value control or move on; up and down move on.</summary>
+    public static IPointerHandler? Focused
+    {
+        get => GameHost.Current?.Ui?.Focused;
+        set
+        {
+            var host = GameHost.Current;
+            if (host == null) return;
+            host.EnsureUi().Focused = value;
+        }
+    }
+
+    /// <summary>Moves the focus one step that way: to the focused control's neighbour when it names one, else to
+    /// the nearest focusable control on screen that way; with nothing focused, to the first. False when there is
+    /// nowhere to go.</summary>
+    public static bool MoveFocus(UiDirection direction) => GameHost.Current?.EnsureUi().MoveFocus(direction) ?? false;
 
     /// <summary>Pixels the pointer has to move from where it was pressed before a press on a scroll view becomes a
     /// drag (and the button pressed gives no click). Default 10; negative values read as 0.</summary>

@@ -103,12 +103,12 @@ public sealed class Label : Graphic
     }
 
     /// <summary>Adds the label's runs to a draw list. <paramref name="box"/> is in target pixels, top-left origin.</summary>
-    internal void Compose(DrawList list, RectF box, RectF? clip, float alpha, float pixelsPerUnit)
+    protected internal override void Compose(DrawList list, RectF box, RectF? clip, float alpha, float pixelsPerUnit)
     {
         if (_text.Length == 0) return;
         float size = FontSize * pixelsPerUnit;
         if (size <= 0) return;
-        var color = Color;
+        var color = Color * StateTint;
         var cache = _cache;
         if (cache == null || cache.Text != _text || cache.Size != size || cache.Width != box.Width || cache.Bold != Bold ||
             cache.Rich != RichText || cache.Wrap != WordWrap || cache.Color != color || cache.Align != Alignment)

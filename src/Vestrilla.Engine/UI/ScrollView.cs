@@ -9,7 +9,7 @@ namespace Vestrilla.Engine;
 /// it was pressed; the button pressed then gives no click. The wheel scrolls it too, and a released drag coasts
 /// on for a moment. The content never leaves the range of <see cref="HorizontalNormalizedPosition"/> 0 to 1.
 /// </summary>
-public sealed class ScrollView : Component
+public sealed class ScrollView : Component, IPointerHandler
 {
     private RectTransform? _viewport;
 
@@ -127,14 +127,33 @@ public sealed class ScrollView : Component
         return s == 0 ? 1 : s;
     }
 
-    internal void BeginDrag()
+    /// <summary>True while the view is active and enabled; canvas groups do not stop a scroll view.</summary>
+    public bool IsInteractable() => IsActiveAndEnabled;
+
+    DragStart IPointerHandler.DragStart => DragStart.AfterThreshold;
+
+    void IPointerHandler.OnBeginDrag(Vector2 position)
     {
         IsDragging = true;
         Velocity = 0;
     }
 
+    void IPointerHandler.OnDrag(Vector2 position, Vector2 delta) => DragBy(delta);
+
+    void IPointerHandler.OnEndDrag(Vector2 position)
+    {
+        IsDragging = false;
+        if (!Inertia) Velocity = 0;
+    }
+
+    bool IPointerHandler.OnWheel(float notches)
+    {
+        Wheel(notches);
+        return true;
+    }
+
     /// <summary>Moves the content by a pointer movement in screen pixels.</summary>
-    internal void DragBy(Vector2 screenDelta)
+    private void DragBy(Vector2 screenDelta)
     {
         float dx = screenDelta.X / ScreenPerCanvasUnit();
         MoveContent(dx);
@@ -143,14 +162,8 @@ public sealed class ScrollView : Component
         if (dt > 0) Velocity = float.Lerp(Velocity, dx / dt, MathF.Min(1f, dt * 10f));
     }
 
-    internal void EndDrag()
-    {
-        IsDragging = false;
-        if (!Inertia) Velocity = 0;
-    }
-
     /// <summary>Wheel notches turned away from the player scroll towards the left end.</summary>
-    internal void Wheel(float notches)
+    private void Wheel(float notches)
     {
         Velocity = 0;
         MoveContent(notches * ScrollSensitivity);

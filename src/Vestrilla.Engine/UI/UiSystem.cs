@@ -3,16 +3,19 @@ using System.Numerics;
 namespace Vestrilla.Engine;
 
 /// <summary>
-/// The UI of one host: walks the canvases in drawing order, hit-tests the pointer front to back, and turns raw
-/// pointer input into clicks, drags and wheel scrolls. It never changes the raw input the game reads.
+/// The UI of one host: walks the canvases in drawing order, hit-tests the pointer front to back, and hands raw
+/// pointer input to the controls (<see cref="IPointerHandler"/>) as presses, drags, releases, wheel turns and
+/// hover, and the focused control's keys as activation and steps. It never changes the raw input the game reads.
 /// </summary>
 internal sealed class UiSystem
 {
     private readonly GameHost _host;
     private readonly List<UiNode> _nodes = new();
     private readonly List<Canvas> _canvases = new();
-    private Button? _pressed;
-    private ScrollView? _dragView;
+    private IPointerHandler? _pressed;
+    private IPointerHandler? _dragged;
+    private IPointerHandler? _hovered;
+    private IPointerHandler? _focused;
     private bool _pointerDown;
     private bool _dragging;
     private Vector2 _pressPos;
@@ -23,8 +26,9 @@ internal sealed class UiSystem
     public EventSystem? EventSystem;
 
     /// <summary>One element as drawn this frame: its rectangle in screen pixels (bottom-left origin), the clip of
-    /// the masks above it, the product of the group alphas, and what its groups allow.</summary>
-    internal readonly record struct UiNode(RectTransform Rt, RectF Rect, RectF? Clip, float Alpha, bool Blocks, float PixelsPerUnit);
+    /// the masks above it, the product of the group alphas, and what its groups allow.
+    /// <see cref="Lift"/> is how far up it is drawn, in screen pixels, while a control it lies in is hovered.</summary>
+    internal readonly record struct UiNode(RectTransform Rt, RectF Rect, RectF? Clip, float Alpha, bool Blocks, float PixelsPerUnit, float Lift);
 
     /// <summary>Every element of every active canvas, back to front: canvases by sorting order then creation,
     /// inside a canvas parents before children and earlier siblings before later ones.</summary>
@@ -48,12 +52,12 @@ internal sealed class UiSystem
             float sf = canvas.ScaleFactor;
             var rect = new RectF(0, 0, canvas.ReferenceWidth, canvas.ReferenceHeight);
             var map = (new Vector2(sf), Vector2.Zero);
-            Visit(canvas.GameObject.Transform, rect, map, null, 1f, true, isCanvas: true);
+            Visit(canvas.GameObject.Transform, rect, map, null, 1f, true, 0f, isCanvas: true);
         }
         return _nodes;
     }
 
-    private void Visit(Transform t, RectF parentRect, (Vector2 Scale, Vector2 Offset) parentMap, RectF? clip, float alpha, bool blocks, bool isCanvas)
+    private void Visit(Transform t, RectF parentRect, (Vector2 Scale, Vector2 Offset) parentMap, RectF? clip, float alpha, bool blocks, float lift, bool isCanvas)
     {
         var go = t.GameObject;
         if (go.Destroyed || !go.ActiveSelf) return;
@@ -76,11 +80,14 @@ internal sealed class UiSystem
             alpha *= g.Alpha;
             if (!g.BlocksRaycasts) blocks = false;
         }
+        float ppu = MathF.Abs(map.Scale.Y);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable { Destroyed: false } sel && sel.Lift > 0) lift += MathF.Max(1f, MathF.Round(sel.Lift * ppu));
         var screen = RectTransform.Map(map, rect);
-        if (t is RectTransform self) _nodes.Add(new UiNode(self, screen, clip, alpha, blocks, MathF.Abs(map.Scale.Y)));
+        if (t is RectTransform self) _nodes.Add(new UiNode(self, screen, clip, alpha, blocks, ppu, lift));
         if (go.GetComponent<RectMask>() is { Enabled: true }) clip = clip is { } c0 ? c0.Intersect(screen) : screen;
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, map, clip, alpha, blocks, isCanvas: false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, map, clip, alpha, blocks, lift, isCanvas: false);
     }
 
     private static bool IsTarget(GameObject go)
@@ -90,7 +97,7 @@ internal sealed class UiSystem
         {
             var c = components[i];
             if (c.Destroyed || !c.Enabled) continue;
-            if (c is Button || c is Graphic { RaycastTarget: true }) return true;
+            if (c is IPointerHandler || c is Graphic { RaycastTarget: true }) return true;
         }
         return false;
     }
@@ -110,24 +117,130 @@ internal sealed class UiSystem
         return null;
     }
 
-    private static T? FindUp<T>(GameObject? go) where T : Component
+    /// <summary>The first live handler on an object, or null.</summary>
+    private static IPointerHandler? HandlerOn(GameObject go)
     {
-        for (var t = go?.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<T>() is { } c && c.IsActiveAndEnabled) return c;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerHandler h && components[i].IsActiveAndEnabled) return h;
         return null;
     }
 
-    private void Cancel()
+    /// <summary>The nearest handler at or above an element, interactable or not.</summary>
+    internal static IPointerHandler? NearestHandler(GameObject? go)
     {
-        if (_pressed != null) _pressed.IsPressed = false;
-        if (_dragging) _dragView?.EndDrag();
-        _pressed = null;
-        _dragView = null;
-        _pointerDown = false;
-        _dragging = false;
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            if (HandlerOn(t.GameObject) is { } h) return h;
+        return null;
     }
 
-    /// <summary>The UI's share of the frame: presses, drags, releases and the wheel.</summary>
+    /// <summary>The nearest interactable handler at or above an element that takes a drag.</summary>
+    private static IPointerHandler? DragHandler(GameObject? go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerHandler { DragStart: not DragStart.Never } h && components[i].IsActiveAndEnabled && h.IsInteractable()) return h;
+        }
+        return null;
+    }
+
+    private static bool Alive(IPointerHandler? h) => h is Component { IsActiveAndEnabled: true };
+
+    private bool Over(IPointerHandler h, Vector2 p) => h.IsInteractable() && ReferenceEquals(NearestHandler(HitTest(p)), h);
+
+    private void Cancel()
+    {
+        var pressed = _pressed;
+        var dragged = _dragging ? _dragged : null;
+        _pressed = null;
+        _dragged = null;
+        _pointerDown = false;
+        _dragging = false;
+        pressed?.OnPointerCancel();
+        dragged?.OnEndDrag(_lastPos);
+        Hover(null);
+    }
+
+    private void Hover(IPointerHandler? h)
+    {
+        if (ReferenceEquals(h, _hovered)) return;
+        var old = _hovered;
+        _hovered = h;
+        old?.OnHover(false);
+        h?.OnHover(true);
+    }
+
+    /// <summary>The control holding the keyboard's and the pad's focus, or null. Setting it tells the old and the
+    /// new one; a control that cannot take the focus is not set.</summary>
+    internal IPointerHandler? Focused
+    {
+        get
+        {
+            if (_focused != null && !Alive(_focused)) Focused = null;
+            return _focused;
+        }
+        set
+        {
+            if (value != null && !value.CanFocus) value = null;
+            if (ReferenceEquals(value, _focused)) return;
+            var old = _focused;
+            _focused = value;
+            old?.OnFocus(false);
+            value?.OnFocus(true);
+        }
+    }
+
+    /// <summary>Moves the focus one step: to the focused control's neighbour that way when it names one, else to
+    /// the nearest focusable control whose centre lies that way (distance along the direction counting less than
+    /// distance across it). With nothing focused, the first focusable control on screen takes it. False when
+    /// there is nowhere to go.</summary>
+    internal bool MoveFocus(UiDirection direction)
+    {
+        Collect();
+        var from = Focused;
+        if (from?.Neighbour(direction) is { } next && Alive(next) && next.CanFocus && next.IsInteractable())
+        {
+            Focused = next;
+            return true;
+        }
+        RectF? fromRect = null;
+        IPointerHandler? best = null, first = null;
+        float bestScore = float.MaxValue;
+        foreach (var n in _nodes)
+        {
+            if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
+            if (ReferenceEquals(h, from)) { fromRect = n.Rect; continue; }
+            if (!h.IsInteractable() || !OnScreen(n.Rect)) continue;
+            first ??= h;
+        }
+        if (from == null || fromRect is not { } fr)
+        {
+            if (first == null) return false;
+            Focused = first;
+            return true;
+        }
+        var c0 = fr.Center;
+        foreach (var n in _nodes)
+        {
+            if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
+            if (ReferenceEquals(h, from) || !h.IsInteractable() || !OnScreen(n.Rect)) continue;
+            var d = n.Rect.Center - c0;
+            float along = direction switch { UiDirection.Up => d.Y, UiDirection.Down => -d.Y, UiDirection.Right => d.X, _ => -d.X };
+            float across = direction is UiDirection.Up or UiDirection.Down ? MathF.Abs(d.X) : MathF.Abs(d.Y);
+            if (along <= 1f) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = h; }
+        }
+        if (best == null) return false;
+        Focused = best;
+        return true;
+    }
+
+    private bool OnScreen(RectF r) => r.XMax > 0 && r.YMax > 0 && r.X < _host.ScreenWidth && r.Y < _host.ScreenHeight;
+
+    /// <summary>The UI's share of the frame: presses, drags, releases, the wheel, hover and the focused control's keys.</summary>
     public void Step()
     {
         if (EventSystem is { IsDestroyed: true }) EventSystem = null;
@@ -145,47 +258,72 @@ internal sealed class UiSystem
         {
             Cancel();
             var hit = HitTest(p);
-            var button = FindUp<Button>(hit);
-            _pressed = button != null && button.IsInteractable() ? button : null;
-            _dragView = FindUp<ScrollView>(hit);
+            var nearest = NearestHandler(hit);
+            _pressed = nearest != null && nearest.IsInteractable() ? nearest : null;
+            _dragged = DragHandler(hit);
             _pointerDown = true;
             _pressPos = _lastPos = p;
+            _pressed?.OnPointerDown(p);
+            if (_dragged is { DragStart: DragStart.AtOnce }) BeginDrag(p);
         }
 
         if (_pointerDown && RawInput.GetButton(0))
         {
-            if (_dragView != null && !_dragging && p != _pressPos && Vector2.Distance(p, _pressPos) >= threshold)
+            if (_dragged != null && !_dragging && p != _pressPos && Vector2.Distance(p, _pressPos) >= threshold)
+                BeginDrag(p);
+            else if (_dragging && _dragged != null)
             {
-                _dragging = true;
-                _dragView.BeginDrag();
-                if (_pressed != null) _pressed.IsPressed = false;
-                _pressed = null;
+                if (Alive(_dragged) && p != _lastPos) _dragged.OnDrag(p, p - _lastPos);
                 _lastPos = p;
             }
-            else if (_dragging && _dragView != null)
-            {
-                if (_dragView.IsActiveAndEnabled) _dragView.DragBy(p - _lastPos);
-                _lastPos = p;
-            }
-            if (_pressed != null) _pressed.IsPressed = _pressed.IsInteractable() && FindUp<Button>(HitTest(p)) == _pressed;
+            _pressed?.OnPointerMove(p, Over(_pressed, p));
         }
 
         if (_pointerDown && !RawInput.GetButton(0))
         {
             var pressed = _pressed;
-            bool dragging = _dragging;
-            Cancel();
-            if (!dragging && pressed != null && pressed.IsInteractable() && FindUp<Button>(HitTest(p)) == pressed)
-            {
-                try { pressed.OnClick.Invoke(); }
-                catch (Exception e)
-                {
-                    Log.Exception($"A click handler of \"{pressed.GameObject.Name}\" failed", e);
-                }
-            }
+            var dragged = _dragging ? _dragged : null;
+            _pressed = null;
+            _dragged = null;
+            _pointerDown = false;
+            _dragging = false;
+            dragged?.OnEndDrag(p);
+            pressed?.OnPointerUp(p, Over(pressed, p));
         }
 
         float wheel = RawInput.ScrollDelta;
-        if (wheel != 0 && FindUp<ScrollView>(HitTest(p)) is { } view) view.Wheel(wheel);
+        if (wheel != 0)
+            for (var t = HitTest(p)?.Transform; t != null; t = t.Parent)
+                if (HandlerOn(t.GameObject) is { } h && h.IsInteractable() && h.OnWheel(wheel)) break;
+
+        // Hover shows where the pointer is a mouse: a touch screen has nothing resting over a control.
+        if (!_host.Platform.TouchSupported)
+        {
+            var under = NearestHandler(HitTest(p));
+            if (under != null && (!under.IsInteractable() || (_pointerDown && !ReferenceEquals(under, _pressed) && !ReferenceEquals(under, _dragged)))) under = null;
+            Hover(under);
+        }
+
+        if (Focused is { } focused && focused.IsInteractable())
+        {
+            if (RawInput.GetKeyDown(KeyCode.Return) || RawInput.GetKeyDown(KeyCode.Space)) focused.Activate();
+            else if (RawInput.GetKeyDown(KeyCode.LeftArrow) && !focused.Navigate(-1)) MoveFocus(UiDirection.Left);
+            else if (RawInput.GetKeyDown(KeyCode.RightArrow) && !focused.Navigate(1)) MoveFocus(UiDirection.Right);
+            else if (RawInput.GetKeyDown(KeyCode.UpArrow)) MoveFocus(UiDirection.Up);
+            else if (RawInput.GetKeyDown(KeyCode.DownArrow)) MoveFocus(UiDirection.Down);
+        }
+    }
+
+    private void BeginDrag(Vector2 p)
+    {
+        _dragging = true;
+        if (_pressed != null && !ReferenceEquals(_pressed, _dragged))
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.OnPointerCancel();
+        }
+        _lastPos = p;
+        _dragged!.OnBeginDrag(p);
     }
 }
