@@ -36,6 +36,8 @@ public sealed class DesktopOptions
     public long Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Uncapped { get; private set; }
+    /// <summary>The script's pad steps go through SDL's virtual pad (<c>--virtual-pad</c>).</summary>
+    public bool VirtualPad { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when the run is automated: every frame then lasts 1/60 s of game time.</summary>
@@ -53,6 +55,7 @@ public sealed class DesktopOptions
           --frames N          quit after N frames
           --screenshot PATH   write the window's picture as PNG when the game quits
           --uncapped          no vsync or frame pacing, every frame drawn (for measuring speed)
+          --virtual-pad       play the script's pad steps through SDL's virtual pad (for tests)
           --help              show this text
         """;
 
@@ -134,6 +137,7 @@ public sealed class DesktopOptions
                     break;
                 }
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--virtual-pad": NoValue(); o.VirtualPad = true; break;
                 case "--help": case "-h": NoValue(); o.Help = true; break;
                 default:
                     throw new OptionException(arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)");

@@ -117,6 +117,7 @@ internal static partial class Program
                 RememberWindow = !options.FixedFrameTime,
                 FixedFrameTime = options.FixedFrameTime,
                 Uncapped = options.Uncapped,
+                VirtualPad = options.VirtualPad,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Script = options.Script,

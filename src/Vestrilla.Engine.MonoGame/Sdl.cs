@@ -181,6 +181,65 @@ internal static class Sdl
 
     private static readonly Lazy<CaptureMouseFn?> Capture = new(() => Fn<CaptureMouseFn>("SDL_CaptureMouse"));
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IntFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IndexFn(int index);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr OpenFn(int index);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr NameFn(int index);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void CloseFn(IntPtr handle);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int AttachVirtualFn(int type, int axes, int buttons, int hats);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetVirtualButtonFn(IntPtr joystick, int button, byte value);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetVirtualAxisFn(IntPtr joystick, int axis, short value);
+
+    private static readonly Lazy<IndexFn?> DeviceInstanceId = new(() => Fn<IndexFn>("SDL_JoystickGetDeviceInstanceID"));
+
+    /// <summary>Joysticks SDL knows of now (0 when it cannot say).</summary>
+    public static int JoystickCount() => Fn<IntFn>("SDL_NumJoysticks")?.Invoke() ?? 0;
+
+    /// <summary>True when the joystick at this device index is a pad SDL's game controller API knows.</summary>
+    public static bool IsGameController(int index) => Fn<IndexFn>("SDL_IsGameController")?.Invoke(index) == 1;
+
+    /// <summary>The instance id of the joystick at this device index (what its events name), or -1.</summary>
+    public static int JoystickInstanceId(int index) => DeviceInstanceId.Value?.Invoke(index) ?? -1;
+
+    /// <summary>The pad's name as SDL gives it, or null.</summary>
+    public static string? GameControllerName(int index) =>
+        Fn<NameFn>("SDL_GameControllerNameForIndex") is { } f ? Marshal.PtrToStringUTF8(f(index)) : null;
+
+    /// <summary>Opens the pad at this device index, so SDL sends its events; zero when it cannot.</summary>
+    public static IntPtr OpenGameController(int index) => Fn<OpenFn>("SDL_GameControllerOpen")?.Invoke(index) ?? IntPtr.Zero;
+
+    public static void CloseGameController(IntPtr pad)
+    {
+        if (pad != IntPtr.Zero) Fn<CloseFn>("SDL_GameControllerClose")?.Invoke(pad);
+    }
+
+    /// <summary>Attaches one of SDL's virtual joysticks as a pad (game controller type) with the axes and buttons
+    /// of the game controller API in its order; returns its device index, or -1.</summary>
+    public static int AttachVirtualPad(int axes, int buttons) => Fn<AttachVirtualFn>("SDL_JoystickAttachVirtual")?.Invoke(1, axes, buttons, 0) ?? -1;
+
+    public static bool DetachVirtualPad(int index) => Fn<IndexFn>("SDL_JoystickDetachVirtual")?.Invoke(index) == 0;
+
+    public static IntPtr OpenJoystick(int index) => Fn<OpenFn>("SDL_JoystickOpen")?.Invoke(index) ?? IntPtr.Zero;
+
+    public static void CloseJoystick(IntPtr joystick)
+    {
+        if (joystick != IntPtr.Zero) Fn<CloseFn>("SDL_JoystickClose")?.Invoke(joystick);
+    }
+
+    public static bool SetVirtualButton(IntPtr joystick, int button, bool down) =>
+        Fn<SetVirtualButtonFn>("SDL_JoystickSetVirtualButton")?.Invoke(joystick, button, down ? (byte)1 : (byte)0) == 0;
+
+    public static bool SetVirtualAxis(IntPtr joystick, int axis, short value) =>
+        Fn<SetVirtualAxisFn>("SDL_JoystickSetVirtualAxis")?.Invoke(joystick, axis, value) == 0;
+
     /// <summary>The smallest size the player can make the window.</summary>
     public static void SetMinimumSize(IntPtr window, int width, int height)
     {

@@ -8,6 +8,8 @@ namespace Vestrilla.Engine.MonoGame;
 /// queued (on the main thread, while MonoGame pumps the events before a frame) and adds the pointer and key events
 /// to an <see cref="InputQueue"/>, so nothing that happens between two frames is lost. Positions are the event's
 /// own, window-relative; while a button is held the mouse is captured, so it keeps reporting outside the window.
+/// Pads come through SDL's game controller API the same way: the first pad plugged in (of those still plugged)
+/// drives the game; when it is pulled out its buttons are let go and the next one takes over.
 /// </summary>
 internal sealed class SdlInput
 {
@@ -15,6 +17,26 @@ internal sealed class SdlInput
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
     private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Restored = 9, FocusLost = 13;
     private const int AltMask = 0x0300, WheelFlipped = 1;
+    private const uint PadAxis = 0x650, PadButtonDown = 0x651, PadButtonUp = 0x652, PadAdded = 0x653, PadRemoved = 0x654;
+
+    /// <summary>The game controller API's buttons in its own order (A, B, X, Y, back, guide, start, the two stick
+    /// presses, the shoulders, the D-pad's up, down, left, right); the game reads neither the guide button nor the
+    /// stick presses.</summary>
+    internal static readonly PadButton[] SdlButtons =
+    [
+        PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.Back, PadButton.None, PadButton.Start,
+        PadButton.None, PadButton.None, PadButton.LB, PadButton.RB, PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right,
+    ];
+
+    /// <summary>A trigger counts as held from this far down, and as let go again below <see cref="TriggerUp"/>.</summary>
+    private const float TriggerDown = 0.5f, TriggerUp = 0.3f;
+
+    // the pads plugged in, by instance id in the order they came; the first drives the game
+    private readonly List<int> _pads = new();
+    private readonly Dictionary<int, IntPtr> _opened = new();
+    private readonly List<int> _toOpen = new();
+    private float _lx, _ly, _rx, _ry;
+    private bool _lt, _rt;
 
     private readonly InputQueue _queue = new();
     // kept in a field: SDL holds only the function pointer
@@ -24,21 +46,95 @@ internal sealed class SdlInput
 
     /// <summary>Watches SDL's events; the pointer and keys are queued when <paramref name="feedInput"/> (not while
     /// a script plays the input).</summary>
-    public SdlInput(bool feedInput)
+    public SdlInput(bool feedInput, bool feedPad)
     {
         _feed = feedInput;
+        _feedPad = feedPad;
         _watch = OnEvent;
         Active = Sdl.AddEventWatch(_watch);
         if (!Active) Log.Write("SDL's event watch is not available; the mouse and keys are read once a frame.");
+        // the pads plugged in before the game started were announced before the watch was there
+        if (Active && _feedPad)
+            lock (_queue)
+                for (int i = 0, n = Sdl.JoystickCount(); i < n; i++)
+                    if (Sdl.IsGameController(i)) Added(i);
     }
+
+    private readonly bool _feedPad;
 
     /// <summary>True when the events reach the queue.</summary>
     public bool Active { get; }
 
     /// <summary>Moves this frame's events into <paramref name="frame"/> (see <see cref="InputQueue.Fill"/>).</summary>
-    public void Fill(InputFrame frame, int height)
+    public void Fill(InputFrame frame, int height, bool padOnly = false)
     {
-        lock (_queue) _queue.Fill(frame, height);
+        lock (_queue)
+        {
+            // opened here, on the main thread between frames, not inside SDL's event watch
+            foreach (int index in _toOpen)
+            {
+                int id = Sdl.JoystickInstanceId(index);
+                if (id >= 0 && !_opened.ContainsKey(id) && Sdl.OpenGameController(index) is var pad && pad != IntPtr.Zero) _opened[id] = pad;
+            }
+            _toOpen.Clear();
+            _queue.Fill(frame, height, padOnly);
+        }
+    }
+
+    private void Added(int index)
+    {
+        int id = Sdl.JoystickInstanceId(index);
+        if (id < 0 || _pads.Contains(id)) return;
+        _pads.Add(id);
+        _toOpen.Add(index);
+        string name = Sdl.GameControllerName(index) ?? "a pad";
+        if (_pads.Count == 1)
+        {
+            _queue.PadPlugged(true);
+            Log.Write($"A pad was plugged in ({name}); it drives the game.");
+        }
+        else Log.Write($"Another pad was plugged in ({name}); the first one still drives the game.");
+    }
+
+    private void Removed(int id)
+    {
+        int at = _pads.IndexOf(id);
+        if (at < 0) return;
+        _pads.RemoveAt(at);
+        if (_opened.Remove(id, out var pad)) Sdl.CloseGameController(pad);
+        if (at != 0) return;
+        _lx = _ly = _rx = _ry = 0;
+        _lt = _rt = false;
+        _queue.PadPlugged(false);
+        if (_pads.Count > 0)
+        {
+            _queue.PadPlugged(true);
+            Log.Write("The pad that drove the game was unplugged; the next one drives it now.");
+        }
+        else Log.Write("The pad was unplugged.");
+    }
+
+    private void PadAxisMoved(int axis, short value)
+    {
+        float v = Math.Max(-1f, value / 32767f);
+        switch (axis)
+        {
+            // SDL's y axes point down; the engine's up
+            case 0: _lx = v; _queue.PadStickMoved(PadStick.Left, _lx, _ly); break;
+            case 1: _ly = -v; _queue.PadStickMoved(PadStick.Left, _lx, _ly); break;
+            case 2: _rx = v; _queue.PadStickMoved(PadStick.Right, _rx, _ry); break;
+            case 3: _ry = -v; _queue.PadStickMoved(PadStick.Right, _rx, _ry); break;
+            case 4: Trigger(ref _lt, v, PadButton.LT); break;
+            case 5: Trigger(ref _rt, v, PadButton.RT); break;
+        }
+    }
+
+    private void Trigger(ref bool held, float v, PadButton button)
+    {
+        bool now = held ? v >= TriggerUp : v >= TriggerDown;
+        if (now == held) return;
+        held = now;
+        _queue.PadButtonChanged(button, now);
     }
 
     /// <summary>Times Alt+Enter went down since the last look (it toggles full screen, as F11 does).</summary>
@@ -86,6 +182,19 @@ internal sealed class SdlInput
             byte what = Marshal.ReadByte(e, 12);
             if (what is Shown or Exposed or Resized or SizeChanged or Restored) _exposed = true;
             if (what == FocusLost && _feed) _queue.ReleaseAll();
+            return;
+        }
+        if (_feedPad && type is >= PadAxis and <= PadRemoved)
+        {
+            int which = Marshal.ReadInt32(e, 8);
+            if (type == PadAdded) Added(which);
+            else if (type == PadRemoved) Removed(which);
+            else if (_pads.Count > 0 && which == _pads[0])
+            {
+                int what = Marshal.ReadByte(e, 12);
+                if (type == PadAxis) PadAxisMoved(what, Marshal.ReadInt16(e, 16));
+                else if (what < SdlButtons.Length) _queue.PadButtonChanged(SdlButtons[what], type == PadButtonDown);
+            }
             return;
         }
         if (!_feed) return;

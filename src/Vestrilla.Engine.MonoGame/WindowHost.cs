@@ -50,6 +50,9 @@ public sealed class WindowHost : Game
     private double _shownAt;
     private readonly Stopwatch _clock = new();
     private readonly SdlInput _events;
+    private VirtualPad? _virtualPad;
+    private bool _virtualPadTried;
+    private bool _mouseHidden;
     private readonly SystemFrameClock _frameClock = new();
     private readonly FramePacer? _pacer;
     private readonly FrameTimes _times = new();
@@ -103,7 +106,7 @@ public sealed class WindowHost : Game
         _options = options;
         _ready = ready;
         if (options.Script != null) _script = new ScriptRunner(options.Script);
-        _events = new SdlInput(feedInput: _script == null);
+        _events = new SdlInput(feedInput: _script == null, feedPad: _script == null || options.VirtualPad);
 
         var start = StartPlacement(options, host.Settings);
         _startPosition = start.Position;
@@ -303,8 +306,10 @@ public sealed class WindowHost : Game
         if (_script != null)
         {
             _input.Scroll = 0;
+            if (_options.VirtualPad) ScriptedPad(restore: true);
             foreach (var path in _script.BeforeFrame(_input, dt, _host.ScreenHeight)) SaveScreenshot(path);
             if (_script.QuitRequested) { Quit(); return; }
+            if (_options.VirtualPad) PlayPadThroughSdl();
         }
         else if (_events.Active)
         {
@@ -320,10 +325,50 @@ public sealed class WindowHost : Game
         if (toggles % 2 == 1) ToggleFullScreen();
 
         _host.Step(dt, _input);
+        ShowMouseFor(_host.LastDevice);
         Frames++;
         if (Frames == WarmUpFrames) _warmedAt = _clock.Elapsed;
         base.Update(gameTime);
         ComposeOrSkip(now);
+    }
+
+    /// <summary>The script's pad goes to SDL's virtual pad (plugged in and out with the script's), and the frame
+    /// takes the pad as SDL's events tell it.</summary>
+    private void PlayPadThroughSdl()
+    {
+        ScriptedPad(restore: false);
+        if (_input.PadConnected && _virtualPad == null && !_virtualPadTried) _virtualPad = VirtualPad.Attach();
+        _virtualPadTried |= _input.PadConnected;
+        if (!_input.PadConnected && _virtualPad != null)
+        {
+            _virtualPad.Dispose();
+            _virtualPad = null;
+            _virtualPadTried = false;
+        }
+        if (_virtualPad == null) return;
+        _virtualPad.Apply(_input);
+        _events.Fill(_input, _host.ScreenHeight, padOnly: true);
+    }
+
+    // the pad as the script holds it; the frame's own pad is what SDL reported
+    private readonly InputFrame _scriptedPad = new();
+
+    private void ScriptedPad(bool restore)
+    {
+        var (from, to) = restore ? (_scriptedPad, _input) : (_input, _scriptedPad);
+        to.Pad = from.Pad;
+        to.LeftStick = from.LeftStick;
+        to.RightStick = from.RightStick;
+        to.PadConnected = from.PadConnected;
+    }
+
+    /// <summary>The mouse pointer hides while the pad is played and comes back when the mouse moves.</summary>
+    private void ShowMouseFor(InputDevice last)
+    {
+        bool hide = last == InputDevice.Pad;
+        if (hide == _mouseHidden) return;
+        _mouseHidden = hide;
+        IsMouseVisible = !hide;
     }
 
     private void SampleDevices()
@@ -488,6 +533,7 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
+        _virtualPad?.Dispose();
         _renderer?.Dispose();
         _frameClock.Dispose();
         base.UnloadContent();

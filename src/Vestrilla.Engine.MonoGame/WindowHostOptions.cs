@@ -31,6 +31,10 @@ public sealed class WindowHostOptions
     /// <summary>Input steps to play instead of the mouse and keyboard (null: the real devices).</summary>
     public IReadOnlyList<ScriptStep>? Script { get; set; }
 
+    /// <summary>The script's pad steps go through one of SDL's virtual pads and come back as its events, the way a
+    /// real pad's do (tests of the event path); without it they go straight into the frame's input.</summary>
+    public bool VirtualPad { get; set; }
+
     /// <summary>A PNG (RGBA) for the window's icon; null keeps the default one.</summary>
     public string? IconPath { get; set; }
 

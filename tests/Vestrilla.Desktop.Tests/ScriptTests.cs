@@ -51,6 +51,16 @@ public sealed class ScriptTests
     [InlineData("mark")]
     [InlineData("quit now")]
     [InlineData("jump 1 2")]
+    [InlineData("pad")]
+    [InlineData("pad z")]
+    [InlineData("pad a b")]
+    [InlineData("pad hold")]
+    [InlineData("pad release a b")]
+    [InlineData("pad stick left 0")]
+    [InlineData("pad stick up 0 0")]
+    [InlineData("pad stick right 1.5 0")]
+    [InlineData("pad stick right 0 nan")]
+    [InlineData("pad plug in")]
     public void ABadLineNamesItsNumber(string line)
     {
         var e = Assert.Throws<ScriptFormatException>(() => Script.Parse("wait 0\n" + line));
@@ -85,6 +95,27 @@ public sealed class ScriptTests
         Assert.Equal((new Vector2(10, 79), true), (f[0].p, f[0].down));
         Assert.Equal((new Vector2(10, 79), false), (f[1].p, f[1].down));
         Assert.Equal((new Vector2(30, 59), false), (f[2].p, f[2].down));
+    }
+
+    [Fact]
+    public void PadStepsTapHoldAndPushTheSticksOfAPadTheyPlugIn()
+    {
+        var runner = new ScriptRunner(Script.Parse("pad a\npad hold lb\npad stick left 0.5 -1\npad RT\npad release lb\npad unplug\npad plug"));
+        var input = new InputFrame();
+        var seen = new List<(PadButton, Vector2, bool)>();
+        for (int i = 0; i < 9; i++)
+        {
+            runner.BeforeFrame(input, 1.0 / 60, 100);
+            seen.Add((input.Pad, input.LeftStick, input.PadConnected));
+        }
+        var left = new Vector2(0.5f, -1);
+        Assert.Equal(new (PadButton, Vector2, bool)[]
+        {
+            (PadButton.A, Vector2.Zero, true), (PadButton.None, Vector2.Zero, true),
+            (PadButton.LB, Vector2.Zero, true), (PadButton.LB, left, true),
+            (PadButton.LB | PadButton.RT, left, true), (PadButton.LB, left, true),
+            (PadButton.None, left, true), (PadButton.None, Vector2.Zero, false), (PadButton.None, Vector2.Zero, true),
+        }, seen);
     }
 
     [Fact]

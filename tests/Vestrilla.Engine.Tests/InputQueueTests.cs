@@ -10,8 +10,8 @@ public class InputQueueTests
     /// <summary>
     /// Adds the events of <paramref name="batches"/> ('|' between frames) and fills a frame after each batch, then
     /// as many more as <paramref name="frames"/> asks for. D/U primary down/up, R/r secondary, K/k the key a, B/b
-    /// the key b, X lets go of everything. Each frame reads as what it holds: P primary, S secondary, A and B the
-    /// keys, - nothing.
+    /// the key b, E/e the pad's A, O the pad unplugged, X lets go of everything. Each frame reads as what it holds:
+    /// P primary, S secondary, A and B the keys, E the pad's A, - nothing.
     /// </summary>
     private static List<string> Play(string batches, int frames)
     {
@@ -33,11 +33,15 @@ public class InputQueueTests
                     case 'k': q.KeyChanged('a', false); break;
                     case 'B': q.KeyChanged('b', true); break;
                     case 'b': q.KeyChanged('b', false); break;
+                    case 'E': q.PadButtonChanged(PadButton.A, true); break;
+                    case 'e': q.PadButtonChanged(PadButton.A, false); break;
+                    case 'O': q.PadPlugged(false); break;
                     case 'X': q.ReleaseAll(); break;
                 }
             }
             q.Fill(frame, Height);
-            var s = (frame.Buttons[0] ? "P" : "") + (frame.Buttons[1] ? "S" : "") + (frame.Keys.Contains('a') ? "A" : "") + (frame.Keys.Contains('b') ? "B" : "");
+            var s = (frame.Buttons[0] ? "P" : "") + (frame.Buttons[1] ? "S" : "") + (frame.Keys.Contains('a') ? "A" : "") + (frame.Keys.Contains('b') ? "B" : "")
+                + ((frame.Pad & PadButton.A) != 0 ? "E" : "");
             held.Add(s.Length == 0 ? "-" : s);
         }
         return held;
@@ -58,6 +62,11 @@ public class InputQueueTests
     [InlineData("U|D", "- P")]            // a release of a button not held changes nothing
     [InlineData("DK|X", "PA -")]          // losing the focus lets go of what is held
     [InlineData("DKX", "PA -")]           // ... also of what was pressed in the same frame
+    [InlineData("EeE", "E - E")]          // the pad's buttons as the keys: a quick tap is two frames
+    [InlineData("E|Ke", "E AE A")]        // ... its release waits behind a key's press
+    [InlineData("DEUe", "PE -")]
+    [InlineData("EX", "E -")]             // losing the focus lets go of the pad as well
+    [InlineData("E|O", "E -")]            // and so does pulling the pad out
     [InlineData("", "- -")]
     public void DownsAndUpsReachTheFramesInOrderAndNoneIsLost(string events, string expected)
     {
@@ -124,5 +133,23 @@ public class InputQueueTests
         var f = new InputFrame();
         q.Fill(f, Height);
         Assert.Equal(new Vector2(9_999 % 1280, Height - 1 - 7), f.Pointer);
+    }
+
+    [Fact]
+    public void SticksTakeTheirLastPositionAndComeToRestWhenThePadIsPulledOut()
+    {
+        var q = new InputQueue();
+        var f = new InputFrame();
+        q.PadPlugged(true);
+        q.PadStickMoved(PadStick.Left, 0.2f, 0.1f);
+        q.PadStickMoved(PadStick.Left, 0.9f, -2f);
+        q.PadStickMoved(PadStick.Right, float.NaN, 0);
+        Assert.Equal(2, q.Pending);
+        q.Fill(f, Height);
+        Assert.Equal((true, new Vector2(0.9f, -1f), Vector2.Zero), (f.PadConnected, f.LeftStick, f.RightStick));
+        q.PadStickMoved(PadStick.Right, 0, 1);
+        q.PadPlugged(false);
+        q.Fill(f, Height);
+        Assert.Equal((false, Vector2.Zero, Vector2.Zero), (f.PadConnected, f.LeftStick, f.RightStick));
     }
 }

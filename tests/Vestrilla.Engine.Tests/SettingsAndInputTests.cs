@@ -213,6 +213,60 @@ public class SettingsAndInputTests : IDisposable
         Assert.Equal((800, 600), (shot.Width, shot.Height));
     }
 
+    /// <summary>Steps one frame per letter and reads the last device after each: m moves the mouse, c clicks,
+    /// k taps a key, a taps the pad's A, s pushes the left stick, r lets it rest, d nudges it within its dead zone,
+    /// - changes nothing. M, K and P are the pointer, the keys and the pad.</summary>
+    [Theory]
+    [InlineData("-", "M")]                 // a pointer resting where it starts is the default, not a use
+    [InlineData("a-", "PP")]
+    [InlineData("am", "PM")]               // the mouse moved: back to the pointer
+    [InlineData("ak-", "PKK")]
+    [InlineData("kc", "KM")]
+    [InlineData("sr", "PP")]               // the stick coming to rest is no new use
+    [InlineData("kd", "KK")]               // nor is a nudge a resting stick gives by itself
+    [InlineData("ks", "KP")]
+    public void TheLastDeviceIsTheOneThatChanged(string frames, string expected)
+    {
+        using var h = new HeadlessHost(800, 600);
+        SceneManager.Register("s", () => { });
+        h.Start("s");
+        h.MovePointer(new Vector2(10, 10));
+        h.Step();
+        var seen = "";
+        float x = 10;
+        foreach (var f in frames)
+        {
+            switch (f)
+            {
+                case 'm': h.MovePointer(new Vector2(x += 5, 10)); break;
+                case 'c': h.PointerDown(new Vector2(x, 10)); break;
+                case 'k': h.KeyDown(KeyCode.Space); break;
+                case 'a': h.PadDown(PadButton.A); break;
+                case 's': h.PadStickTo(PadStick.Left, new Vector2(0, 0.8f)); break;
+                case 'r': h.PadStickTo(PadStick.Left, Vector2.Zero); break;
+                case 'd': h.PadStickTo(PadStick.Left, new Vector2(0.1f, 0.05f)); break;
+            }
+            h.Step();
+            seen += RawInput.LastDevice switch { InputDevice.Pointer => 'M', InputDevice.Keyboard => 'K', _ => 'P' };
+            h.KeyUp(KeyCode.Space);
+            h.PadUp(PadButton.A);
+            h.PointerUp(new Vector2(x, 10));
+        }
+        Assert.Equal(expected, seen);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f)]           // inside the dead zone: centred
+    [InlineData(0.6f, 0f, 0.5f)]           // from its edge out the travel starts from 0 again
+    [InlineData(0f, -1f, 1f)]
+    [InlineData(3f, 4f, 1f)]               // past full travel: no more than 1
+    public void AStickReadsWithoutItsDeadZone(float x, float y, float length)
+    {
+        var v = PadButtons.WithoutDeadZone(new Vector2(x, y));
+        Assert.Equal(length, v.Length(), 3);
+        if (length > 0) Assert.Equal(MathF.Atan2(y, x), MathF.Atan2(v.Y, v.X), 3);
+    }
+
     [Fact]
     public void APointNearTheTopOfTheScreenIsNearTheTopOfAScreenshotAndPressesWhatIsDrawnThere()
     {

@@ -100,7 +100,8 @@ public sealed class DemoMover : Component
         Transform.Position = _home + new Vector3(2f * MathF.Sin(Time.TimeSinceStart * 1.5f), 0, 0);
 }
 
-/// <summary>Logs the input and app notices the demo scene receives, and plays a tone on S.</summary>
+/// <summary>Logs the input (keys, clicks, the pad's buttons, which way its sticks point, its plugging) and app
+/// notices the demo scene receives, and plays a tone on S.</summary>
 public sealed class DemoProbe : Component
 {
     private static readonly int[] WatchedKeys = BuildWatched();
@@ -124,7 +125,26 @@ public sealed class DemoProbe : Component
             bool onPanel = DemoScene.PanelRect.Contains(new Vector2(world.X, world.Y));
             Log.Write($"Demo: click at {p.X:0},{p.Y:0}{(onPanel ? " on the panel" : "")}");
         }
+        foreach (var b in PadButtons.All)
+        {
+            if (RawInput.GetPadButtonDown(b)) Log.Write($"Demo: pad {b.ToString().ToLowerInvariant()} down");
+            if (RawInput.GetPadButtonUp(b)) Log.Write($"Demo: pad {b.ToString().ToLowerInvariant()} up");
+        }
+        foreach (var stick in new[] { PadStick.Left, PadStick.Right })
+        {
+            var at = RawInput.GetPadStick(stick);
+            var sign = (MathF.Sign(at.X), MathF.Sign(at.Y));
+            ref var last = ref stick == PadStick.Left ? ref _left : ref _right;
+            if (sign != last) Log.Write($"Demo: pad stick {stick.ToString().ToLowerInvariant()} {sign.Item1} {sign.Item2}");
+            last = sign;
+        }
+        if (RawInput.PadConnected != _pad) Log.Write(RawInput.PadConnected ? "Demo: pad plugged in" : "Demo: pad unplugged");
+        _pad = RawInput.PadConnected;
     }
+
+    // what the pad showed last frame, so each change is logged once
+    private (int, int) _left, _right;
+    private bool _pad;
 
     private void OnKey(int code)
     {

@@ -112,6 +112,10 @@ public sealed class GameHost
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount => Time.Frame;
 
+    /// <summary>The device the player used last (see <see cref="RawInput.LastDevice"/>): a window hides the mouse
+    /// pointer while it is the pad.</summary>
+    public InputDevice LastDevice => Input.LastDevice;
+
     internal long NextIndex() => _nextIndex++;
     internal void MarkDirty() => _dirty = true;
 

@@ -91,6 +91,52 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(int keyCode) => _input.Keys.Add(keyCode);
     public void KeyUp(int keyCode) => _input.Keys.Remove(keyCode);
 
+    /// <summary>Plugs a pad in, or pulls it out (its buttons are let go and its sticks rest).</summary>
+    public void PlugPad(bool connected = true)
+    {
+        _input.PadConnected = connected;
+        if (connected) return;
+        _input.Pad = PadButton.None;
+        _input.LeftStick = _input.RightStick = Vector2.Zero;
+    }
+
+    public void PadDown(PadButton b) { _input.PadConnected = true; _input.Pad |= b; }
+    public void PadUp(PadButton b) => _input.Pad &= ~b;
+
+    /// <summary>Holds the pad's button for one frame, then lets it go on the next.</summary>
+    public void PressPad(PadButton b)
+    {
+        PadDown(b);
+        Step();
+        PadUp(b);
+        Step();
+    }
+
+    /// <summary>Pushes a stick to (x, y), -1 to 1, y up; it stays there until moved again.</summary>
+    public void PadStickTo(PadStick stick, Vector2 at)
+    {
+        _input.PadConnected = true;
+        if (stick == PadStick.Left) _input.LeftStick = at; else _input.RightStick = at;
+    }
+
+    /// <summary>Plays an input script (the window's format, coordinates from the top-left) to its end or its
+    /// <c>quit</c>, a frame per step as the window does; screenshots are written by the software renderer. Returns
+    /// the frames it took.</summary>
+    public int Play(IEnumerable<ScriptStep> steps, int maxFrames = 100_000)
+    {
+        var runner = new ScriptRunner(steps);
+        int frames = 0;
+        while (!runner.Finished && !runner.QuitRequested && frames < maxFrames)
+        {
+            _input.Scroll = 0;
+            foreach (var path in runner.BeforeFrame(_input, FrameTime, Host.ScreenHeight)) PngCodec.Save(Screenshot(), path);
+            if (runner.QuitRequested) break;
+            Step();
+            frames++;
+        }
+        return frames;
+    }
+
     /// <summary>The window's picture as the software renderer draws it.</summary>
     public Picture Screenshot()
     {

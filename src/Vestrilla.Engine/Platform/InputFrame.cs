@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Vestrilla.Engine;
 
 /// <summary>One frame's raw device state as a host samples it: the pointer in screen pixels (bottom-left origin,
-/// y up), the buttons held, the wheel turned since the last frame, the keys held, and touches.</summary>
+/// y up), the buttons held, the wheel turned since the last frame, the keys held, touches, and the pad that drives
+/// the game (the first one plugged in): its buttons held and its sticks (each axis -1 to 1, y up, raw).</summary>
 public sealed class InputFrame
 {
     public Vector2 Pointer;
@@ -13,6 +14,11 @@ public sealed class InputFrame
     public float Scroll;
     public readonly HashSet<int> Keys = new();
     public readonly List<Touch> Touches = new();
+    /// <summary>The pad's buttons held.</summary>
+    public PadButton Pad;
+    public Vector2 LeftStick, RightStick;
+    /// <summary>True while a pad is plugged in.</summary>
+    public bool PadConnected;
 
     public void CopyFrom(InputFrame o)
     {
@@ -23,6 +29,10 @@ public sealed class InputFrame
         Keys.UnionWith(o.Keys);
         Touches.Clear();
         Touches.AddRange(o.Touches);
+        Pad = o.Pad;
+        LeftStick = o.LeftStick;
+        RightStick = o.RightStick;
+        PadConnected = o.PadConnected;
     }
 }
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vestrilla.Engine;
 
 /// <summary>What a step of an input script does.</summary>
-public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit, Mark }
+public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit, Mark, PadTap, PadHold, PadRelease, PadStick, PadPlug, PadUnplug }
 
 /// <summary>The keys held down with the key of a chord (<c>key ctrl+shift+z</c>).</summary>
 [Flags]
@@ -12,10 +12,11 @@ public enum KeyModifiers { None = 0, Ctrl = 1, Shift = 2, Alt = 4 }
 /// <summary>
 /// One line of an input script. Coordinates are window pixels from the top-left, as a screenshot shows them;
 /// <see cref="KeyCode"/> holds the engine code of a <c>key</c> step and <see cref="Modifiers"/> the keys held with
-/// it, <see cref="Text"/> the path of a screenshot or the words of a mark.
+/// it, <see cref="Text"/> the path of a screenshot or the words of a mark; <see cref="Pad"/> the button of a pad step,
+/// <see cref="Stick"/> the stick of a <c>pad stick</c> step, whose position (-1 to 1, y up) is in X and Y.
 /// </summary>
 public sealed record ScriptStep(ScriptStepKind Kind, int Line, double Seconds = 0, float X = 0, float Y = 0, int KeyCode = -1, string Text = "",
-    KeyModifiers Modifiers = KeyModifiers.None);
+    KeyModifiers Modifiers = KeyModifiers.None, PadButton Pad = PadButton.None, PadStick Stick = PadStick.Left);
 
 /// <summary>A script line that cannot be understood.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
@@ -29,6 +30,10 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// key NAME          # press and release: escape, f11, a letter, ...
 /// key ctrl+z        # a chord: ctrl, shift and alt held around the key (ctrl+shift+z)
 /// screenshot PATH   # the window's picture as PNG
+/// pad BUTTON        # a pad's button pressed and let go: a, b, x, y, lb, rb, lt, rt, start, back, up, down, left, right
+/// pad hold BUTTON | pad release BUTTON
+/// pad stick left|right X Y   # a stick pushed to X Y (-1 to 1, y up) and held there until the next
+/// pad unplug | pad plug       # the pad pulled out (its buttons let go) and plugged in again
 /// mark WORDS        # a line in the log ("Script mark: WORDS"), for a measurement to note where it is
 /// quit
 /// </code>
@@ -81,6 +86,8 @@ public static class Script
                     throw Bad(line, $"key needs a key name (escape, f11, a letter) or a chord (ctrl+z), not \"{rest}\"");
                 return new ScriptStep(ScriptStepKind.Key, line, KeyCode: code, Text: rest.ToLowerInvariant(), Modifiers: modifiers);
             }
+            case "pad":
+                return ParsePad(rest, line);
             case "screenshot":
                 if (rest.Length == 0) throw Bad(line, "screenshot needs a file path");
                 return new ScriptStep(ScriptStepKind.Screenshot, line, Text: rest);
@@ -93,6 +100,31 @@ public static class Script
             default:
                 throw Bad(line, $"unknown step \"{parts[0]}\"");
         }
+    }
+
+    private static ScriptStep ParsePad(string rest, int line)
+    {
+        var words = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string first = words.Length > 0 ? words[0].ToLowerInvariant() : "";
+        if (first == "stick")
+        {
+            if (words.Length != 4 || words[1].ToLowerInvariant() is not ("left" or "right")
+                || !float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                || !(x >= -1 && x <= 1) || !(y >= -1 && y <= 1))
+                throw Bad(line, $"pad stick needs left or right and two numbers from -1 to 1, not \"{rest}\"");
+            var stick = words[1].Equals("left", StringComparison.OrdinalIgnoreCase) ? PadStick.Left : PadStick.Right;
+            return new ScriptStep(ScriptStepKind.PadStick, line, X: x, Y: y, Stick: stick);
+        }
+        if (words.Length == 1 && first is "plug" or "unplug")
+            return new ScriptStep(first == "plug" ? ScriptStepKind.PadPlug : ScriptStepKind.PadUnplug, line);
+        var kind = first switch { "hold" => ScriptStepKind.PadHold, "release" => ScriptStepKind.PadRelease, _ => ScriptStepKind.PadTap };
+        int expected = kind == ScriptStepKind.PadTap ? 1 : 2;
+        var button = words.Length == expected ? PadButtons.FromName(words[^1]) : PadButton.None;
+        if (button == PadButton.None)
+            throw Bad(line, $"pad needs a button (a, b, x, y, lb, rb, lt, rt, start, back, up, down, left, right), " +
+                $"hold or release and a button, stick, plug or unplug, not \"{rest}\"");
+        return new ScriptStep(kind, line, Pad: button);
     }
 
     /// <summary>A key name, or a chord of modifiers and a key joined by "+" ("ctrl+z", "ctrl+shift+z", "shift+tab");

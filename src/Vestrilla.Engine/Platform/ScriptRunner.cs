@@ -4,7 +4,7 @@ namespace Vestrilla.Engine;
 
 /// <summary>
 /// Plays an input script into the input a host samples, one frame at a time, in game time: a <c>wait</c> lets
-/// that much frame time pass, each input step takes one frame (a click or a key takes two: press, then release),
+/// that much frame time pass, each input step takes one frame (a click, a key or a pad tap takes two: press, then release),
 /// screenshots, marks and quit take none. The window host and the headless host drive it the same way, so a script gives
 /// the same result on any machine.
 /// </summary>
@@ -88,6 +88,36 @@ public sealed class ScriptRunner
                     _release = i => i.Keys.ExceptWith(held);
                     return shots;
                 }
+                // a script that plays the pad has one plugged in
+                case ScriptStepKind.PadTap:
+                {
+                    var b = s.Pad;
+                    input.PadConnected = true;
+                    input.Pad |= b;
+                    _release = i => i.Pad &= ~b;
+                    return shots;
+                }
+                case ScriptStepKind.PadHold:
+                    input.PadConnected = true;
+                    input.Pad |= s.Pad;
+                    return shots;
+                case ScriptStepKind.PadRelease:
+                    input.PadConnected = true;
+                    input.Pad &= ~s.Pad;
+                    return shots;
+                case ScriptStepKind.PadPlug:
+                    input.PadConnected = true;
+                    return shots;
+                case ScriptStepKind.PadUnplug:
+                    input.PadConnected = false;
+                    input.Pad = PadButton.None;
+                    input.LeftStick = input.RightStick = Vector2.Zero;
+                    return shots;
+                case ScriptStepKind.PadStick:
+                    input.PadConnected = true;
+                    if (s.Stick == PadStick.Left) input.LeftStick = new Vector2(s.X, s.Y);
+                    else input.RightStick = new Vector2(s.X, s.Y);
+                    return shots;
             }
         }
         return shots;
