@@ -178,4 +178,55 @@ public class PictureTests
         var jpegStart = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0, 1, 1, 0, 0, 1, 0, 1, 0, 0, 0, 0, 0, 0, 0 };
         Assert.Throws<InvalidDataException>(() => PngCodec.Decode(jpegStart));
     }
+
+    // A thumbnail's header (512 x 256) over image data that inflate far beyond what such a picture holds: refused
+    // while inflating, at the bound, with no more memory than a small buffer.
+    [Theory]
+    [InlineData(512L * 256 * 3 + 256 + 1)]
+    [InlineData(64L << 20)]
+    [InlineData(1L << 30)]
+    public void ImageDataThatInflateBeyondThePicturesSizeAreRefused(long inflated)
+    {
+        var bomb = HostileFiles.Png(512, 256, colourType: 2, depth: 8, interlace: 0, HostileFiles.Zeros(inflated));
+        Assert.Equal(512L * 256 * 3 + 256, PngCodec.RawLength(bomb));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => PngCodec.Decode(bomb, 1024, 512));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 200_000);
+        Assert.Contains("inflate to more than", e.Message);
+    }
+
+    // The bound is each header's own, to the byte: rows of whole bytes and their filter bytes, over the seven
+    // passes of an interlaced picture; data of exactly that length decode.
+    [Theory]
+    [InlineData(5, 3, 2, 8, 0, 3 * (5 * 3 + 1))]
+    [InlineData(5, 3, 6, 16, 0, 3 * (5 * 8 + 1))]
+    [InlineData(9, 2, 0, 1, 0, 2 * (2 + 1))]       // 9 one-bit pixels take two bytes a row
+    [InlineData(3, 1, 3, 4, 0, 1 * (2 + 1))]       // palette, four bits
+    [InlineData(1, 1, 4, 8, 1, 1 * (2 + 1))]       // interlaced: only the first pass has a pixel
+    [InlineData(5, 3, 2, 8, 1, 0)]                 // interlaced (0: the passes counted pixel by pixel, below)
+    [InlineData(13, 11, 6, 8, 1, 0)]
+    public void TheBoundIsTheHeadersOwnAndDataOfThatLengthDecode(int w, int h, byte type, byte depth, byte interlace, long expected)
+    {
+        if (expected == 0) expected = Adam7(w, h, type == 6 ? 4 : 3);
+        var png = HostileFiles.Png(w, h, type, depth, interlace, HostileFiles.Zeros(expected));
+        Assert.Equal(expected, PngCodec.RawLength(png));
+        if (type != 3) Assert.Equal((w, h), (PngCodec.Decode(png).Width, PngCodec.Decode(png).Height)); // a palette needs its PLTE
+        var over = HostileFiles.Png(w, h, type, depth, interlace, HostileFiles.Zeros(expected + 1));
+        Assert.Throws<InvalidDataException>(() => PngCodec.Decode(over));
+    }
+
+    // the seven passes of an interlaced picture counted pixel by pixel, as a check on the formula
+    private static long Adam7(int w, int h, int bytesPerPixel)
+    {
+        int[] x0 = [0, 4, 0, 2, 0, 1, 0], y0 = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+        {
+            int pw = 0, ph = 0;
+            for (int x = x0[p]; x < w; x += dx[p]) pw++;
+            for (int y = y0[p]; y < h; y += dy[p]) ph++;
+            if (pw > 0 && ph > 0) total += ph * (pw * bytesPerPixel + 1);
+        }
+        return total;
+    }
 }

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.IO.Compression;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -31,13 +34,16 @@ public static class PngCodec
     /// <summary>
     /// Decodes PNG bytes into an RGBA picture. The header is checked first: a picture that says it is wider or
     /// taller than the limits (the art's by default) is refused before anything is decoded, as is anything
-    /// but a PNG. Damaged or cut-short bytes give an <see cref="InvalidDataException"/>, never a crash.
+    /// but a PNG. Then its image data are inflated once into a small buffer and counted: data that inflate to
+    /// more than the header's picture can hold (a few bytes of file can inflate to gigabytes) are refused before
+    /// the decoder sees them. Damaged or cut-short bytes give an <see cref="InvalidDataException"/>, never a crash.
     /// </summary>
     public static Picture Decode(byte[] png, int maxWidth = MaxArtSide, int maxHeight = MaxArtSide)
     {
         var (w, h) = ReadSize(png);
         if (w > maxWidth || h > maxHeight)
             throw new InvalidDataException($"the picture says it is {w} x {h}, larger than {maxWidth} x {maxHeight}");
+        CheckInflatedLength(png);
         ImageResult result;
         try
         {
@@ -50,6 +56,95 @@ public static class PngCodec
         if (result == null || result.Width <= 0 || result.Height <= 0 || result.Data == null)
             throw new InvalidDataException("not a readable PNG picture");
         return new Picture(result.Width, result.Height, PictureFormat.Rgba32, result.Data);
+    }
+
+    /// <summary>
+    /// The most bytes the image data of a PNG with this header can inflate to: each row's bytes (width x channels
+    /// x bit depth, rounded up to whole bytes) and its filter byte, over the seven passes for an interlaced one.
+    /// Throws <see cref="InvalidDataException"/> for a header no PNG has.
+    /// </summary>
+    public static long RawLength(ReadOnlySpan<byte> png)
+    {
+        var (w, h) = ReadSize(png);
+        int depth = png[24], type = png[25], interlace = png[28];
+        int channels = type switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        if (channels == 0 || depth is not (1 or 2 or 4 or 8 or 16) || interlace > 1)
+            throw new InvalidDataException($"not a PNG picture: colour type {type}, depth {depth}");
+        long bitsPerPixel = (long)channels * depth;
+        long Rows(long pw, long ph) => pw == 0 || ph == 0 ? 0 : ph * ((pw * bitsPerPixel + 7) / 8 + 1);
+        if (interlace == 0) return Rows(w, h);
+        // Adam7: the passes' first column and row, and their steps
+        ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0], y0 = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+            total += Rows((w - x0[p] + dx[p] - 1) / dx[p], (h - y0[p] + dy[p] - 1) / dy[p]);
+        return total;
+    }
+
+    /// <summary>Inflates the image data (every IDAT chunk, in order) into a small pooled buffer, counting, and
+    /// throws <see cref="InvalidDataException"/> as soon as there are more bytes than <see cref="RawLength"/>.
+    /// Nothing is kept; the work ends at the bound, so a bomb costs a picture's worth of inflating at most.</summary>
+    public static void CheckInflatedLength(byte[] png)
+    {
+        if (png.Length < 33) throw new InvalidDataException("not a PNG picture");
+        long bound = RawLength(png);
+        var buffer = ArrayPool<byte>.Shared.Rent(1 << 16);
+        try
+        {
+            using var inflate = new ZLibStream(new ImageDataStream(png), CompressionMode.Decompress);
+            long total = 0;
+            int n;
+            while ((n = inflate.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                total += n;
+                if (total > bound)
+                    throw new InvalidDataException($"the picture's data inflate to more than the {bound} bytes its size can hold");
+            }
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException($"not a readable PNG picture: {e.Message}", e);
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>The data of a PNG's IDAT chunks, one after another, read in place.</summary>
+    private sealed class ImageDataStream(byte[] png) : Stream
+    {
+        private int _chunk = 8;      // where the next chunk's length starts
+        private int _at, _left;      // the current IDAT's data: where we are and what is left of it
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> destination)
+        {
+            while (_left == 0)
+            {
+                if (_chunk + 12 > png.Length) return 0;
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(_chunk));
+                var type = png.AsSpan(_chunk + 4, 4);
+                if (length > (uint)(png.Length - _chunk - 12)) throw new InvalidDataException("not a readable PNG picture: a chunk runs past the end");
+                if (type.SequenceEqual("IEND"u8)) return 0;
+                _at = _chunk + 8;
+                _left = type.SequenceEqual("IDAT"u8) ? (int)length : 0;
+                _chunk += 12 + (int)length;
+            }
+            int n = Math.Min(_left, destination.Length);
+            png.AsSpan(_at, n).CopyTo(destination);
+            _at += n;
+            _left -= n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     /// <summary>Reads and decodes the PNG file at the path within the limits (see <see cref="Decode"/>); only an
