@@ -13,12 +13,18 @@ public class NativeBridgeTests
         public void Release(object handle) => Released++;
     }
 
-    private sealed class Receiver : Component
+    private sealed class Receiver : Component, INativeReceiver
     {
+        private static readonly NativeHandlers<Receiver> Handlers = new NativeHandlers<Receiver>()
+            .On("WithText", (r, s) => r.Got.Add("text:" + s))
+            .On("WithNothing", r => r.Got.Add("nothing"))
+            .On("Failing", _ => throw new InvalidOperationException("broken"));
         public readonly List<string> Got = new();
-        public void WithText(string s) => Got.Add("text:" + s);
-        public void WithNothing() => Got.Add("nothing");
+        public bool ReceiveNativeMessage(string method, string argument) => Handlers.Run(this, method, argument);
     }
+
+    // A component beside the receiver that takes no messages at all.
+    private sealed class Bystander : Component { public void WithText(string s) => throw new InvalidOperationException("never called"); }
 
     [Fact]
     public void WithoutANativeSideEveryCallFails()
@@ -72,4 +78,34 @@ public class NativeBridgeTests
         host.Step();
         Assert.Equal(new[] { "text:a#b", "nothing" }, r.Got);
     }
+
+    // A name the object has no handler for, an object that is not there, and a handler that throws: each is
+    // logged (a failure with its stack), and the messages after it are still delivered.
+    [Theory]
+    [InlineData("KorvantaCMS", "withText", "\"KorvantaCMS\" has no method withText for a native message.")]
+    [InlineData("KorvantaCMS", "ToString", "\"KorvantaCMS\" has no method ToString for a native message.")]
+    [InlineData("Nobody", "WithText", "A native message for \"Nobody\" found no such object (WithText).")]
+    [InlineData("KorvantaCMS", "Failing", "Receiver.Failing failed")]
+    public void AMessageThatReachesNoHandlerIsLoggedAndTheNextStillArrives(string target, string method, string line)
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("s", () =>
+        {
+            var go = new GameObject("KorvantaCMS");
+            go.AddComponent<Bystander>();
+            go.AddComponent<Receiver>();
+        });
+        host.Start("s");
+        var r = GameObject.FindObjectOfType<Receiver>()!;
+        var lines = Log.Capture();
+        NativeBridge.SendMessage(target, method, "x");
+        NativeBridge.SendMessage("KorvantaCMS", "WithNothing", "");
+        host.Step();
+        Assert.Equal(line, lines[0]);
+        Assert.Equal(new[] { "nothing" }, r.Got);
+    }
+
+    [Fact]
+    public void AHandlerNameIsRegisteredOnce() =>
+        Assert.Throws<ArgumentException>(() => new NativeHandlers<Receiver>().On("A", _ => { }).On("A", (_, _) => { }));
 }

@@ -151,4 +151,37 @@ public class BridgeCallbackTests
         Assert.Equal(new[] { "TurnOffUserInteraction", "TurnOnUserInteraction" }, game.Lines);
         Assert.Equal(Before, game.Cms.StatusText);
     }
+
+    // Every name the plugin answers with reaches a handler of the bridge.
+    public static TheoryData<string> PluginCallbacks => new()
+    {
+        "onCMSReady", "AdDidWait", "TurnOffUserInteraction", "TurnOnUserInteraction", "ValueFromServer",
+        "ReturnedValueFromServer", "BannerAlert", "VideoADAlert", "InterstitialStatus", "isActionLoadedResult",
+        "RewardFinished", "CurrentTime", "NativeAdsResults", "onRewarded",
+    };
+
+    [Theory]
+    [MemberData(nameof(PluginCallbacks))]
+    public void EveryCallbackOfThePluginHasItsHandler(string callback)
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Answer(callback, "x");
+        Assert.DoesNotContain(game.Lines, l => l.Contains("for a native message"));
+    }
+
+    // The bridge's requests and other members are not callbacks: a message naming one (or a callback spelt
+    // otherwise) runs nothing and is logged.
+    [Theory]
+    [InlineData("HideBanner")]
+    [InlineData("ReportABug")]
+    [InlineData("RewardAM")]
+    [InlineData("onrewarded")]
+    [InlineData("Awake")]
+    public void AMessageNamingNoCallbackRunsNothingAndIsLogged(string method)
+    {
+        using var game = new BridgeGame(withNativeSide: true);
+        game.Answer(method, "Banner");
+        Assert.Equal(new[] { "\"KorvantaCMS\" has no method " + method + " for a native message." }, game.Lines);
+        Assert.Empty(game.Side.ActivityCalls);
+    }
 }

@@ -107,8 +107,8 @@ public class BridgeRewardTests
             reward = new GameObject("btnReward").AddComponent<RewardUnlock>();
             report = new GameObject("btnReport").AddComponent<ReportABug>();
         });
-        // Until the bridge carries its name, the buttons' search finds nothing.
-        game.Cms.GameObject.Name = "renamed";
+        // Until there is a bridge again, the buttons' search finds nothing.
+        GameObject.Destroy(game.Cms.GameObject);
         game.Host.Host.Start("buttons");
         game.Host.StepSeconds(0.5);
         reward.Reward();
@@ -116,10 +116,12 @@ public class BridgeRewardTests
         Assert.Empty(game.Side.ActivityCalls);
         Assert.False(reward.isKorvantaCMSSet || report.isKorvantaCMSSet);
 
-        game.Cms.GameObject.Name = "KorvantaCMS";
+        var bridge = new GameObject("bridge holder").AddComponent<KorvantaCMS>();
         game.Host.StepSeconds(0.2);
         Assert.True(reward.isKorvantaCMSSet && report.isKorvantaCMSSet);
-        Assert.Same(game.Cms, reward.korvantaCMS);
+        Assert.Same(bridge, reward.korvantaCMS);
+        Assert.Same(bridge, report.korvantaCMS);
+        game.Side.Calls.Clear();
         reward.Reward();
         report.Report();
         Assert.Equal(new[] { "rewardAM()", "reportABug([" + BridgeGame.SupportAddress + "], Vestrilla v7.0.0)" }, game.Side.ActivityCalls);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vestrilla.Engine;
 
@@ -391,19 +390,16 @@ public sealed class GameHost
         }
         foreach (var c in target.Components)
         {
-            if (c.Destroyed) continue;
-            var methods = c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(x => x.Name == m.Method).ToArray();
-            var withString = methods.FirstOrDefault(x => x.GetParameters() is [{ ParameterType: var t }] && t == typeof(string));
-            var without = methods.FirstOrDefault(x => x.GetParameters().Length == 0);
-            var chosen = withString ?? without;
-            if (chosen == null) continue;
-            try { chosen.Invoke(c, chosen == withString ? new object[] { m.Argument } : null); }
-            catch (TargetInvocationException e)
+            if (c.Destroyed || c is not INativeReceiver receiver) continue;
+            try
             {
-                Log.Exception($"{c.GetType().Name}.{m.Method} failed", e.InnerException ?? e);
+                if (receiver.ReceiveNativeMessage(m.Method, m.Argument)) return;
             }
-            return;
+            catch (Exception e)
+            {
+                Log.Exception($"{c.GetType().Name}.{m.Method} failed", e);
+                return;
+            }
         }
         Log.Write($"\"{m.ObjectName}\" has no method {m.Method} for a native message.");
     }

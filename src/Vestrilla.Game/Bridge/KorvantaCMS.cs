@@ -8,12 +8,31 @@ namespace Vestrilla.Game;
 /// The one object of the game that talks to the native services plugin. Screens reach it through
 /// <see cref="Instance"/>. Requests are fire-and-forget: each composes its status line, calls the plugin's method on
 /// a freshly obtained current activity and releases it; any failure is caught and logged as
-/// "Error Contacting Android!". The plugin answers by calling the public callbacks below by name (one string each),
-/// on the main loop between frames. The bridge also holds the pending scene change of the loading scene and the
+/// "Error Contacting Android!". The plugin answers by naming one of the callbacks below (one string each); the
+/// names are registered once in <see cref="Callbacks"/>, and the answers arrive on the main loop between frames. The bridge also holds the pending scene change of the loading scene and the
 /// locked catalogue item that waits for a rewarded video.
 /// </summary>
-public class KorvantaCMS : Component
+public class KorvantaCMS : Component, INativeReceiver
 {
+    /// <summary>The plugin's callbacks by the names it calls them; any other name is logged by the host.</summary>
+    internal static readonly NativeHandlers<KorvantaCMS> Callbacks = new NativeHandlers<KorvantaCMS>()
+        .On(KorvantaPlugin.Callbacks.OnCMSReady, (c, m) => c.onCMSReady(m))
+        .On(KorvantaPlugin.Callbacks.AdDidWait, c => c.AdDidWait())
+        .On(KorvantaPlugin.Callbacks.TurnOffUserInteraction, c => c.TurnOffUserInteraction())
+        .On(KorvantaPlugin.Callbacks.TurnOnUserInteraction, c => c.TurnOnUserInteraction())
+        .On(KorvantaPlugin.Callbacks.ValueFromServer, (c, m) => c.ValueFromServer(m))
+        .On(KorvantaPlugin.Callbacks.ReturnedValueFromServer, (c, m) => c.ReturnedValueFromServer(m))
+        .On(KorvantaPlugin.Callbacks.BannerAlert, (c, m) => c.BannerAlert(m))
+        .On(KorvantaPlugin.Callbacks.VideoADAlert, (c, m) => c.VideoADAlert(m))
+        .On(KorvantaPlugin.Callbacks.InterstitialStatus, (c, m) => c.InterstitialStatus(m))
+        .On(KorvantaPlugin.Callbacks.IsActionLoadedResult, (c, m) => c.isActionLoadedResult(m))
+        .On(KorvantaPlugin.Callbacks.RewardFinished, (c, m) => c.RewardFinished(m))
+        .On(KorvantaPlugin.Callbacks.CurrentTime, (c, m) => c.CurrentTime(m))
+        .On(KorvantaPlugin.Callbacks.NativeAdsResults, (c, m) => c.NativeAdsResults(m))
+        .On(KorvantaPlugin.Callbacks.OnRewarded, c => c.onRewarded());
+
+    bool INativeReceiver.ReceiveNativeMessage(string method, string argument) => Callbacks.Run(this, method, argument);
+
     /// <summary>The bug report's subject.</summary>
     public static readonly string BugReportSubject = "Vestrilla v" + GameVersion.Text;
 

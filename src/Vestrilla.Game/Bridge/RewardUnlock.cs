@@ -1,29 +1,8 @@
-using System.Collections;
-using Vestrilla.Engine;
-
 namespace Vestrilla.Game;
 
 /// <summary>A scene button that asks for a rewarded video; the scene binds its click to <see cref="Reward"/>.</summary>
-public class RewardUnlock : Component
+public class RewardUnlock : BridgeButton
 {
-    /// <summary>The bridge, none until found.</summary>
-    public KorvantaCMS korvantaCMS;
-
-    /// <summary>True once the bridge has been found.</summary>
-    public bool isKorvantaCMSSet;
-
-    public override void Start() => StartCoroutine(getKorvantaCMS());
-
-    /// <summary>Looks for the bridge object every 0.1 s until it is there.</summary>
-    public IEnumerator getKorvantaCMS() => BridgeFinder.Find(cms =>
-    {
-        korvantaCMS = cms;
-        isKorvantaCMSSet = true;
-    });
-
     /// <summary>Asks for a rewarded video; does nothing before the bridge has been found.</summary>
-    public void Reward()
-    {
-        if (korvantaCMS != null) korvantaCMS.RewardAM();
-    }
+    public void Reward() => Send(bridge => bridge.RewardAM());
 }
