@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vestrilla.Engine;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Desktop.Native;
 
@@ -64,42 +65,24 @@ public sealed class RewardedVideoCardView
         _canvas = _root.AddComponent<Canvas>();
         _canvas.SortingOrder = 10000; // above every screen of the game
 
-        var dim = Element("Dim", Dim, null);
-        dim.Stretch();
-        _card = Element("Card", Color.White, "Menu/panel_settings");
+        ScreenKit.Backdrop(_root, "Dim", null, Dim).RaycastTarget = true; // nothing under the card takes the pointer
+        _card = Element("Card", "Menu/panel_settings");
         _title = Text("Title", "Rewarded video", 44f, TextAlign.MiddleCenter, Color.White, bold: true);
         _body = Text("Body", "Watch it to the end to unlock the item for good.", 32f, TextAlign.MiddleCenter, Ink, bold: false);
-        _barBack = Element("Bar", Color.White, "Loading/bar_back");
-        _barFill = Element("Fill", Color.White, "Loading/bar_fill");
+        _barBack = Element("Bar", "Loading/bar_back");
+        _barFill = Element("Fill", "Loading/bar_fill");
         _secondsText = Text("SecondsLeft", "", 28f, TextAlign.MiddleRight, Ink, bold: false);
         _seconds = _secondsText.GameObject.GetComponent<Label>();
-        _button = Element("Cancel", Color.White, "UI/btn_pill");
+        _button = Element("Cancel", "UI/btn_pill");
         _buttonText = Text("CancelText", "Cancel", 36f, TextAlign.MiddleCenter, Color.White, bold: true);
     }
 
-    /// <summary>An image of the game's art (a flat colour when the picture is missing).</summary>
-    private RectTransform Element(string name, Color color, string? sprite)
-    {
-        var go = new GameObject(name, _root);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        if (sprite != null) image.Sprite = Resources.LoadSprite(sprite);
-        if (image.Sprite == null && sprite != null) image.Color = new Color(0.86f, 0.72f, 0.9f);
-        return go.RectTransform!;
-    }
+    /// <summary>An image of the game's art (a flat colour, and a line in the log, when the picture is missing).</summary>
+    private RectTransform Element(string name, string sprite) =>
+        ScreenKit.Image(_root!, name, sprite, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.86f, 0.72f, 0.9f)).RectTransform!;
 
-    private RectTransform Text(string name, string text, float size, TextAlign align, Color color, bool bold)
-    {
-        var go = new GameObject(name, _root);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = align;
-        label.Color = color;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return go.RectTransform!;
-    }
+    private RectTransform Text(string name, string text, float size, TextAlign align, Color color, bool bold) =>
+        ScreenKit.Label(_root!, name, text, size, Vector2.Zero, Vector2.Zero, Vector2.Zero, align, color, bold).RectTransform!;
 
     private static void Place(RectTransform rt, RectF screenRect, float scale)
     {

@@ -6,9 +6,10 @@ namespace Vestrilla.Game.Scenes;
 /// <summary>
 /// The small vocabulary the screen builders share: the main camera, the canvas and its event system, panels,
 /// images, labels, buttons and press buttons, all laid out for the 1920 x 1080 reference screen. The screens' art
-/// is loaded by its resource path; a picture that is missing is drawn as a flat colour so a screen still works.
+/// is loaded by its resource path; a picture that is missing is drawn as a flat colour so a screen still works,
+/// and the log says which. Public, so the desktop layer's own screens (the rewarded video card) are built alike.
 /// </summary>
-internal static class ScreenKit
+public static class ScreenKit
 {
     /// <summary>The screens' world art is drawn 19.2 units across; the screen fit shows 13.22 units across.</summary>
     public const float WorldScale = 13.22f / 19.2f;
