@@ -17,7 +17,8 @@ public sealed class DesktopPlatform : IPlatform
     /// log has the reason, the screen says what did not open.</summary>
     public const string NoOpenerForLink = "NO PROGRAM HERE CAN OPEN THE PAGE.",
         NoOpenerForMail = "NO PROGRAM HERE CAN WRITE THE MAIL.",
-        NoOpenerForPicture = "NO PROGRAM HERE CAN SHOW THE PICTURE.";
+        NoOpenerForPicture = "NO PROGRAM HERE CAN SHOW THE PICTURE.",
+        NoOpenerForFolder = "NO PROGRAM HERE CAN SHOW THE FOLDER.";
 
     private readonly ProcessStarter _start;
 
@@ -31,6 +32,13 @@ public sealed class DesktopPlatform : IPlatform
     public string Name => "Desktop";
     public bool IsFullScreen => Window?.IsFullScreen ?? false;
     public bool TouchSupported => false;
+
+    public void SetFullScreen(bool fullScreen) => Window?.RequestFullScreen(fullScreen);
+
+    public void SetMuteWhenUnfocused(bool mute) => Window?.SetMuteWhenUnfocused(mute);
+
+    /// <summary>Hands the folder to the desktop's opener, which shows it in the file manager.</summary>
+    public void OpenFolder(string path) => Open(_start, Opener.StartInfo(path), NoOpenerForFolder);
 
     public void Quit()
     {

@@ -37,7 +37,7 @@ public sealed class WindowHost : Game
     public const double RedrawSeconds = 1;
 
     /// <summary>The settings key of the option that mutes the game while its window has no focus (1 on, 0 off).</summary>
-    public const string MuteWhenUnfocusedKey = "MuteWhenUnfocused";
+    public const string MuteWhenUnfocusedKey = Application.MuteWhenUnfocusedKey;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameHost _host;
@@ -176,6 +176,20 @@ public sealed class WindowHost : Game
 
     /// <summary>Ends the game after the current frame (Application.Quit, a script, --frames).</summary>
     public void RequestQuit() => _quitAsked = true;
+
+    private bool? _fullScreenAsked;
+
+    /// <summary>Fills the screen or goes back to a window at the start of the next frame (the game asks from
+    /// within a frame, when the window must not change under it).</summary>
+    public void RequestFullScreen(bool fullScreen) => _fullScreenAsked = fullScreen;
+
+    /// <summary>Mutes the game while the window is unfocused from now on (or no longer); applied at once.</summary>
+    public void SetMuteWhenUnfocused(bool mute)
+    {
+        if (mute == _muteUnfocused) return;
+        _muteUnfocused = mute;
+        _audio?.SetMuted(mute && !_focused);
+    }
 
     /// <summary>Switches between a window and the full screen; back from the full screen the window has the size
     /// and place it had before.</summary>
@@ -322,6 +336,8 @@ public sealed class WindowHost : Game
         bool f11 = _input.Keys.Contains(KeyCode.F11);
         if (f11 && !_f11Held) toggles++;
         _f11Held = f11;
+        if (_fullScreenAsked is { } asked && asked != _graphics.IsFullScreen) toggles++;
+        _fullScreenAsked = null;
         if (toggles % 2 == 1) ToggleFullScreen();
 
         _host.Step(dt, _input);

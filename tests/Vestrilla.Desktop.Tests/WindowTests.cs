@@ -187,6 +187,26 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void TheStoredMusicVolumeIsALinearGainOnWhatTheSoundDevicePlays()
+    {
+        // the splash starts the music box and the menu follows; a second of music from its first sound is measured
+        double Rms(string? settings)
+        {
+            using var game = new GameProcess();
+            var sound = SoundToFile(game, out var wav);
+            if (settings != null) File.WriteAllText(game.PathIn("settings.json"), settings);
+            var r = game.Run(["--script", game.WriteScript("wait 2.5\nquit\n")], sound);
+            Assert.Equal(0, r.ExitCode);
+            Assert.True(File.Exists(wav), "OpenAL wrote no sound file");
+            return WavRms(File.ReadAllBytes(wav), 1.5);
+        }
+
+        double full = Rms(null), quarter = Rms("{ \"MusicVolume\": { \"float\": 0.25 } }");
+        output.WriteLine($"music RMS: {full:0.00000} with nothing stored, {quarter:0.00000} at 0.25");
+        Assert.InRange(quarter / full, 0.22, 0.28);
+    }
+
+    [WindowFact]
     public void WithTheOptionOnTheGameIsSilentWhileItsWindowHasNoFocusAndItsSwitchesStayOn()
     {
         // the window is given the focus and then loses it (to no window); the last second of sound is checked
@@ -230,6 +250,29 @@ public sealed class WindowTests(ITestOutputHelper output)
     /// last seconds.</summary>
     private static double WavPeak(byte[] b, double lastSeconds = 0)
     {
+        var (samples, rate, channels) = WavSamples(b);
+        int from = lastSeconds > 0 ? Math.Max(0, samples.Length - (int)(lastSeconds * rate) * channels) : 0;
+        double peak = 0;
+        for (int i = from; i < samples.Length; i++) peak = Math.Max(peak, Math.Abs(samples[i]));
+        return peak;
+    }
+
+    /// <summary>The root mean square of <paramref name="seconds"/> of a WAV file from its first sound on.</summary>
+    private static double WavRms(byte[] b, double seconds)
+    {
+        var (samples, rate, channels) = WavSamples(b);
+        int from = Array.FindIndex(samples, v => Math.Abs(v) > 1e-4);
+        Assert.True(from >= 0, "the sound file is silent");
+        int to = Math.Min(samples.Length, from + (int)(seconds * rate) * channels);
+        Assert.True(to - from >= (int)(seconds * rate) * channels * 0.9, "the sound file is shorter than the stretch measured");
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += (double)samples[i] * samples[i];
+        return Math.Sqrt(sum / (to - from));
+    }
+
+    /// <summary>The samples of a WAV file (16-bit or float), every channel interleaved, from -1 to 1.</summary>
+    private static (float[] Samples, int Rate, int Channels) WavSamples(byte[] b)
+    {
         int pos = 12, bits = 0, rate = 0, channels = 1;
         bool isFloat = false;
         while (pos + 8 <= b.Length)
@@ -249,16 +292,12 @@ public sealed class WindowTests(ITestOutputHelper output)
             {
                 int end = Math.Min(b.Length, body + Math.Max(0, size));
                 if (size <= 0) end = b.Length; // a writer that was stopped may leave the size unset
-                double peak = 0;
                 int step = bits / 8;
-                int from = body;
-                if (lastSeconds > 0) from = Math.Max(body, end - (int)(lastSeconds * rate) * channels * step);
-                for (int i = from; i + step <= end; i += step)
-                {
-                    double v = isFloat && bits == 32 ? BitConverter.ToSingle(b, i) : bits == 16 ? BitConverter.ToInt16(b, i) / 32768.0 : throw new InvalidDataException($"{bits}-bit samples");
-                    peak = Math.Max(peak, Math.Abs(v));
-                }
-                return peak;
+                if (!(isFloat && bits == 32) && bits != 16) throw new InvalidDataException($"{bits}-bit samples");
+                var samples = new float[(end - body) / step];
+                for (int k = 0, i = body; k < samples.Length; k++, i += step)
+                    samples[k] = isFloat ? BitConverter.ToSingle(b, i) : BitConverter.ToInt16(b, i) / 32768f;
+                return (samples, rate, channels);
             }
             pos = body + size + (size & 1);
         }

@@ -56,6 +56,7 @@ public class DamagedSettingsTests : IDisposable
         { "line comment", t => t.Insert(1, "\n  // my unlocks\n") },
         { "block comment", t => t.Insert(t.IndexOf("\"MusicEnabled\"", StringComparison.Ordinal), "/* was 1 */ ") },
         { "windows line ends", t => t.Replace("\n", "\r\n") },
+        { "a float written as a plain number", t => t.Replace("\"0.35\"", "0.35") },
     };
 
     [Theory]
@@ -75,6 +76,7 @@ public class DamagedSettingsTests : IDisposable
     public static TheoryData<string, Func<byte[], byte[]>, int> Broken => new()
     {
         { "one NUL appended", b => [.. b, 0], 419 },
+        { "one NUL appended, a float as a plain number", b => [.. Replace(b, "\"0.35\"", "3.5e-1"), 0], 419 },
         { "NULs in place of the end", b => [.. b[..^2], 0, 0], 419 },
         { "a NUL inside one entry", b => Replace(b, "\"M01_05\": {\n    \"int\": 1", "\"M01_05\": {\n    \"int\": \01"), 418 },
         { "a stray letter between entries", b => Replace(b, "\"FXEnabled\"", "x\"FXEnabled\""), 419 },

@@ -128,4 +128,43 @@ public class AudioSystemTests
             (audio.Loop01.Volume, audio.BtnClick.Volume, audio.Delete.Volume, audio.CameraClick.Volume));
         Assert.Equal((1, 1), (SettingsStore.Current.GetInt("MusicEnabled"), SettingsStore.Current.GetInt("FXEnabled")));
     }
+
+    [Theory]
+    [InlineData(null, null, 1, 1f, 1f)]         // nothing stored: the scene's mix
+    [InlineData(0.25f, 0.5f, 1, 0.25f, 0.5f)]   // a linear gain over the mix
+    [InlineData(0.25f, 0.5f, 0, 0f, 0f)]        // a switch that is off stays silence
+    [InlineData(7f, -1f, 1, 1f, 0f)]            // out of range reads as the nearest end
+    public void TheStoredLevelsScaleTheMixAndTheSwitchesStillSilence(float? music, float? sound, int switches, float musicGain, float soundGain)
+    {
+        using var h = new HeadlessHost();
+        var store = SettingsStore.Current;
+        if (music is { } m) store.SetFloat(AudioSystem.MusicVolumeKey, m);
+        if (sound is { } s) store.SetFloat(AudioSystem.SoundVolumeKey, s);
+        store.SetInt("MusicEnabled", switches);
+        store.SetInt("FXEnabled", switches);
+        var audio = Start(h);
+        Assert.Equal(AudioSystem.MusicVolume * musicGain, audio.Loop01.Volume, 5);
+        Assert.Equal(AudioSystem.ClickVolume * soundGain, audio.BtnClick.Volume, 5);
+        Assert.Equal(AudioSystem.CameraVolume * soundGain, audio.CameraClick.Volume, 5);
+    }
+
+    [Fact]
+    public void ALevelSetWhileOffIsHeardWhenSwitchedOnAndIsStored()
+    {
+        using var h = new HeadlessHost();
+        var audio = Start(h);
+        audio.MusicLevel = 0.6f;
+        Assert.Equal(AudioSystem.MusicVolume * 0.6f, audio.Loop01.Volume, 5);
+        audio.MusicEnabled = false;
+        audio.MusicLevel = 0.3f;
+        Assert.Equal(0f, audio.Loop01.Volume);
+        audio.MusicEnabled = true;
+        Assert.Equal(AudioSystem.MusicVolume * 0.3f, audio.Loop01.Volume, 5);
+        audio.SoundLevel = 0f;
+        audio.FXEnabled = false;
+        audio.SoundLevel = 0.5f;
+        audio.FXEnabled = true;
+        Assert.Equal(AudioSystem.DeleteVolume * 0.5f, audio.Delete.Volume, 5);
+        Assert.Equal((0.3f, 0.5f), (SettingsStore.Current.GetFloat(AudioSystem.MusicVolumeKey), SettingsStore.Current.GetFloat(AudioSystem.SoundVolumeKey)));
+    }
 }

@@ -15,6 +15,32 @@ public static class Application
     /// <summary>Ends the app: pause and quit notices go out, the settings are saved, the host stops.</summary>
     public static void Quit() => GameHost.Current?.Platform.Quit();
 
+    /// <summary>The settings key of <see cref="MuteWhenUnfocused"/>: 1 mutes the game while its window is not focused.</summary>
+    public const string MuteWhenUnfocusedKey = "MuteWhenUnfocused";
+
+    /// <summary>True when the game falls silent while its window does not have the focus. Setting it stores it
+    /// (saved with the settings) and takes effect at once.</summary>
+    public static bool MuteWhenUnfocused
+    {
+        get => GameHost.Current?.Settings.GetInt(MuteWhenUnfocusedKey) == 1;
+        set
+        {
+            var host = GameHost.Current;
+            if (host == null) return;
+            host.Settings.SetInt(MuteWhenUnfocusedKey, value ? 1 : 0);
+            host.Platform.SetMuteWhenUnfocused(value);
+        }
+    }
+
+    /// <summary>Shows the data folder (rooms, pictures, the log) in the desktop's file manager.</summary>
+    public static void OpenDataFolder()
+    {
+        var host = GameHost.Current;
+        if (host == null) return;
+        Directory.CreateDirectory(host.DataFolder);
+        host.Platform.OpenFolder(host.DataFolder);
+    }
+
     /// <summary>
     /// Opens a link with the desktop's opener. Only absolute http, https and mailto links are opened; anything
     /// else is logged and refused, so no text can make the opener run a program or open a local file.

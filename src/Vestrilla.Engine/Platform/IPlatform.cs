@@ -12,6 +12,16 @@ public interface IPlatform
     bool IsFullScreen { get; }
     bool TouchSupported { get; }
 
+    /// <summary>Puts the window in the full screen (true) or back in a window; a host without a window has nothing
+    /// to change.</summary>
+    void SetFullScreen(bool fullScreen) { }
+
+    /// <summary>Whether the game falls silent while its window does not have the focus, from now on.</summary>
+    void SetMuteWhenUnfocused(bool mute) { }
+
+    /// <summary>Shows one of the game's own folders in the desktop's file manager.</summary>
+    void OpenFolder(string path) { }
+
     /// <summary>The name of the running platform ("Desktop", "Headless").</summary>
     string Name { get; }
 }

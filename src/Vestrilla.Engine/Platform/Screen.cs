@@ -9,6 +9,11 @@ public static class Screen
     /// <summary>Dots per inch of the display.</summary>
     public static float Dpi => GameHost.Current?.ScreenDpi ?? 96f;
 
-    /// <summary>True while the window fills the screen.</summary>
-    public static bool FullScreen => GameHost.Current?.Platform.IsFullScreen ?? false;
+    /// <summary>True while the window fills the screen; setting it asks the window to fill the screen or to be a
+    /// window again (from the next frame on).</summary>
+    public static bool FullScreen
+    {
+        get => GameHost.Current?.Platform.IsFullScreen ?? false;
+        set => GameHost.Current?.Platform.SetFullScreen(value);
+    }
 }

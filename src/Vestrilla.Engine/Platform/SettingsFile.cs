@@ -88,6 +88,8 @@ internal static partial class SettingsFile
         if (e.TryGetProperty("int", out var iv) && iv.ValueKind == JsonValueKind.Number && iv.TryGetInt32(out int i)) return i;
         if (e.TryGetProperty("float", out var fv) && fv.ValueKind == JsonValueKind.String &&
             float.TryParse(fv.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
+        // a float written by hand as a plain number reads as meant
+        if (e.TryGetProperty("float", out var fn) && fn.ValueKind == JsonValueKind.Number && fn.TryGetSingle(out float g) && float.IsFinite(g)) return g;
         if (e.TryGetProperty("string", out var sv) && sv.ValueKind == JsonValueKind.String) return sv.GetString()!;
         return null;
     }
@@ -95,7 +97,7 @@ internal static partial class SettingsFile
     // One whole entry: a key, a colon and its typed value in braces, blanks (and a trailing comma) allowed
     // between. The file around it may be anything.
     [GeneratedRegex("""
-        "(?<key>(?:[^"\\\x00-\x1F]|\\.){1,256})"\s*:\s*\{\s*"(?<kind>int|float|string)"\s*:\s*(?<value>-?[0-9]{1,10}|"(?:[^"\\\x00-\x1F]|\\.)*")\s*,?\s*\}
+        "(?<key>(?:[^"\\\x00-\x1F]|\\.){1,256})"\s*:\s*\{\s*"(?<kind>int|float|string)"\s*:\s*(?<value>-?[0-9]{1,10}(?:\.[0-9]{1,20})?(?:[eE][-+]?[0-9]{1,3})?|"(?:[^"\\\x00-\x1F]|\\.)*")\s*,?\s*\}
         """, RegexOptions.CultureInvariant)]
     private static partial Regex Entry();
 
@@ -114,6 +116,7 @@ internal static partial class SettingsFile
             {
                 "int" when !quoted && int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) => i,
                 "float" when quoted && float.TryParse(Unquote(raw[1..^1]), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) => f,
+                "float" when !quoted && float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) && float.IsFinite(n) => n,
                 "string" when quoted => Unquote(raw[1..^1]),
                 _ => null,
             };

@@ -27,6 +27,12 @@ public class AudioSystem : Component
     private const string MusicKey = "MusicEnabled";
     private const string FXKey = "FXEnabled";
 
+    /// <summary>The stored levels the player sets on the settings screen: a linear gain from 0 to 1 on the music
+    /// and on the effects, over the scene's mix (1 when nothing is stored). A switch that is off stays silent.</summary>
+    public const string MusicVolumeKey = "MusicVolume", SoundVolumeKey = "SoundVolume";
+
+    private float _musicLevel = 1f, _soundLevel = 1f;
+
     /// <summary>Volumes the sounds are given in the audio object (the scene's mix).</summary>
     internal const float MusicVolume = 0.5f, ClickVolume = 0.8f, DeleteVolume = 0.9f, CameraVolume = 0.9f;
 
@@ -68,6 +74,11 @@ public class AudioSystem : Component
         jacinaZvuka[2] = Delete?.Volume ?? 0;
         jacinaZvuka[3] = CameraClick?.Volume ?? 0;
 
+        _musicLevel = StoredLevel(SettingsStore.Current, MusicVolumeKey);
+        _soundLevel = StoredLevel(SettingsStore.Current, SoundVolumeKey);
+        if (bSoundOn) MusicOn();
+        if (bFXOn) FXOn();
+
         // The stored switches first, then the music: started at the scene's volume and silenced a moment later,
         // it would be heard for one mixing period when it is switched off.
         var store = SettingsStore.Current;
@@ -104,10 +115,40 @@ public class AudioSystem : Component
         }
     }
 
+    /// <summary>The music's level, 0 to 1 (a linear gain on the music's mix). Setting it is heard at once while
+    /// the music is on and is stored under "MusicVolume" (written with the settings' next save).</summary>
+    public float MusicLevel
+    {
+        get => _musicLevel;
+        set
+        {
+            _musicLevel = Level(value, _musicLevel);
+            SettingsStore.Current.SetFloat(MusicVolumeKey, _musicLevel);
+            if (bSoundOn) MusicOn();
+        }
+    }
+
+    /// <summary>The effects' level, 0 to 1, stored under "SoundVolume"; as <see cref="MusicLevel"/>.</summary>
+    public float SoundLevel
+    {
+        get => _soundLevel;
+        set
+        {
+            _soundLevel = Level(value, _soundLevel);
+            SettingsStore.Current.SetFloat(SoundVolumeKey, _soundLevel);
+            if (bFXOn) FXOn();
+        }
+    }
+
+    private static float Level(float value, float otherwise) => float.IsNaN(value) ? otherwise : Math.Clamp(value, 0f, 1f);
+
+    /// <summary>A stored level, or 1 when none (or no number) is stored.</summary>
+    private static float StoredLevel(SettingsStore store, string key) => Level(store.GetFloat(key, 1f), 1f);
+
     public void MusicOn()
     {
         bSoundOn = true;
-        if (Loop01 != null) Loop01.Volume = jacinaZvuka[0];
+        if (Loop01 != null) Loop01.Volume = jacinaZvuka[0] * _musicLevel;
     }
 
     public void MusicOff()
@@ -116,26 +157,31 @@ public class AudioSystem : Component
         bool wasOn = bSoundOn;
         bSoundOn = false;
         if (Loop01 == null) return;
-        if (wasOn) jacinaZvuka[0] = Loop01.Volume;
+        if (wasOn) jacinaZvuka[0] = Remembered(Loop01.Volume, jacinaZvuka[0], _musicLevel);
         Loop01.Volume = 0;
     }
 
     public void FXOn()
     {
         bFXOn = true;
-        if (BtnClick != null) BtnClick.Volume = jacinaZvuka[1];
-        if (Delete != null) Delete.Volume = jacinaZvuka[2];
-        if (CameraClick != null) CameraClick.Volume = jacinaZvuka[3];
+        if (BtnClick != null) BtnClick.Volume = jacinaZvuka[1] * _soundLevel;
+        if (Delete != null) Delete.Volume = jacinaZvuka[2] * _soundLevel;
+        if (CameraClick != null) CameraClick.Volume = jacinaZvuka[3] * _soundLevel;
     }
 
     public void FXOff()
     {
         bool wasOn = bFXOn;
         bFXOn = false;
-        if (BtnClick != null) { if (wasOn) jacinaZvuka[1] = BtnClick.Volume; BtnClick.Volume = 0; }
-        if (Delete != null) { if (wasOn) jacinaZvuka[2] = Delete.Volume; Delete.Volume = 0; }
-        if (CameraClick != null) { if (wasOn) jacinaZvuka[3] = CameraClick.Volume; CameraClick.Volume = 0; }
+        if (BtnClick != null) { if (wasOn) jacinaZvuka[1] = Remembered(BtnClick.Volume, jacinaZvuka[1], _soundLevel); BtnClick.Volume = 0; }
+        if (Delete != null) { if (wasOn) jacinaZvuka[2] = Remembered(Delete.Volume, jacinaZvuka[2], _soundLevel); Delete.Volume = 0; }
+        if (CameraClick != null) { if (wasOn) jacinaZvuka[3] = Remembered(CameraClick.Volume, jacinaZvuka[3], _soundLevel); CameraClick.Volume = 0; }
     }
+
+    /// <summary>The mix volume to remember of a source being switched off: what it plays at over the player's
+    /// level, unless that is what it was given anyway (or the level is 0 and says nothing).</summary>
+    private static float Remembered(float playing, float remembered, float level) =>
+        level <= 0 || MathF.Abs(playing - remembered * level) < 1e-6f ? remembered : playing / level;
 
     /// <summary>Restarts the click: a second click stops the first rather than overlapping it.</summary>
     public void PlayBtnClick()
