@@ -22,6 +22,13 @@ if ! command -v xdotool >/dev/null 2>&1; then
   fi
 fi
 
+# the window-manager tests run the game under openbox on a virtual display of their own
+if ! command -v openbox >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ]; then need_pkgs+=(openbox)
+  else echo "test.sh: openbox is missing, so the window-manager tests are skipped (sudo apt-get install openbox)" >&2
+  fi
+fi
+
 # the release archives' desktop entry and metainfo are checked with Debian's own validators
 tools=()
 command -v desktop-file-validate >/dev/null 2>&1 || tools+=(desktop-file-utils)
