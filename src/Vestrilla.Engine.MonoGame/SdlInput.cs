@@ -15,7 +15,7 @@ internal sealed class SdlInput
 {
     private const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301;
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
-    private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Restored = 9, FocusLost = 13;
+    private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Restored = 9, FocusGained = 12, FocusLost = 13, DisplayChanged = 18;
     private const int AltMask = 0x0300, WheelFlipped = 1;
     private const uint PadAxis = 0x650, PadButtonDown = 0x651, PadButtonUp = 0x652, PadAdded = 0x653, PadRemoved = 0x654;
 
@@ -42,7 +42,7 @@ internal sealed class SdlInput
     // kept in a field: SDL holds only the function pointer
     private readonly Sdl.EventFilter _watch;
     private readonly bool _feed;
-    private bool _captured, _exposed;
+    private bool _captured, _exposed, _displayChanged;
 
     /// <summary>Watches SDL's events; the pointer and keys are queued when <paramref name="feedInput"/> (not while
     /// a script plays the input).</summary>
@@ -147,11 +147,20 @@ internal sealed class SdlInput
 
     private int _altEnter;
 
-    /// <summary>True once after the window was shown, uncovered or resized: its picture must be drawn again.</summary>
+    /// <summary>True once after the window was shown, uncovered, resized, moved to another display or its focus
+    /// changed: its picture must be drawn again.</summary>
     public bool TakeExposed()
     {
         bool e = _exposed;
         _exposed = false;
+        return e;
+    }
+
+    /// <summary>True once after the window moved to another display (whose refresh rate may differ).</summary>
+    public bool TakeDisplayChanged()
+    {
+        bool e = _displayChanged;
+        _displayChanged = false;
         return e;
     }
 
@@ -180,7 +189,8 @@ internal sealed class SdlInput
         if (type == WindowEvent)
         {
             byte what = Marshal.ReadByte(e, 12);
-            if (what is Shown or Exposed or Resized or SizeChanged or Restored) _exposed = true;
+            if (what is Shown or Exposed or Resized or SizeChanged or Restored or FocusGained or FocusLost or DisplayChanged) _exposed = true;
+            if (what == DisplayChanged) _displayChanged = true;
             if (what == FocusLost && _feed) _queue.ReleaseAll();
             return;
         }

@@ -33,8 +33,20 @@ public sealed class WindowHost : Game
     public const double MinimizedHz = 10, BackgroundHz = 20;
     public const double BackgroundAfterSeconds = 5;
 
-    /// <summary>An unchanged frame is still drawn this often, in case the desktop lost the window's picture unsaid.</summary>
-    public const double RedrawSeconds = 1;
+    /// <summary>Frames drawn whatever they show after the window was shown, uncovered, resized, moved to another
+    /// display or its focus changed: the first may still go to a buffer of the window's old size (software GL
+    /// learns the new one only at a swap), the second shows at the size the window has.</summary>
+    public const int RedrawFrames = 2;
+
+    /// <summary>How long after the window is put somewhere its place is checked: a window manager frames the window
+    /// after it is shown and may put the frame, not the picture, at the place asked for.</summary>
+    public const double PlaceCheckSeconds = 1.5;
+
+    /// <summary>The time a move is given to reach the window before its place is read again.</summary>
+    public const double PlaceSettleSeconds = 0.2;
+
+    /// <summary>A window manager's frame is at most this thick: a bigger move is the player's, not the frame's.</summary>
+    public const int MaxFrameOffset = 64;
 
     /// <summary>The settings key of the option that mutes the game while its window has no focus (1 on, 0 off).</summary>
     public const string MuteWhenUnfocusedKey = Application.MuteWhenUnfocusedKey;
@@ -47,7 +59,10 @@ public sealed class WindowHost : Game
     private readonly ScriptRunner? _script;
     private readonly DrawList _frame = new();
     private readonly ShownFrame _shown = new();
-    private double _shownAt;
+    private int _redrawFrames;
+    private (int X, int Y)? _placeWanted, _placeAsked;
+    private double _placedAt;
+    private int _placeFixes;
     private readonly Stopwatch _clock = new();
     private readonly SdlInput _events;
     private VirtualPad? _virtualPad;
@@ -88,6 +103,9 @@ public sealed class WindowHost : Game
         Sdl.SetProcessEnvironment("SDL_VIDEO_X11_WMCLASS", WindowClass);
         Sdl.SetProcessEnvironment("SDL_VIDEO_WAYLAND_WMCLASS", WindowClass);
         Sdl.SetHint("SDL_APP_NAME", WindowClass);
+        // a click that gives the window the focus is a click on what is under it too (SDL's X11 video drops a
+        // press that comes within a few milliseconds of the focus, which is how a click-to-focus desktop sends it)
+        Sdl.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
     }
 
     /// <summary>
@@ -212,7 +230,7 @@ public sealed class WindowHost : Game
                 _graphics.PreferredBackBufferWidth = _windowed.Width;
                 _graphics.PreferredBackBufferHeight = _windowed.Height;
                 _graphics.ApplyChanges();
-                Window.Position = new Point(_windowed.X, _windowed.Y);
+                PlaceAt(_windowed.X, _windowed.Y);
             }
         }
         finally { _resizing = false; }
@@ -232,7 +250,7 @@ public sealed class WindowHost : Game
         _focused = IsActive;
         _unfocusedSince = _frameClock.Now;
         if (_muteUnfocused && !_focused) _audio?.SetMuted(true);
-        if (_startPosition is { } p && !_graphics.IsFullScreen) Window.Position = new Point(p.X, p.Y);
+        if (_startPosition is { } p && !_graphics.IsFullScreen) PlaceAt(p.X, p.Y);
         if (Sdl.RefreshRate(Window.Handle) is { } hz) _refreshHz = hz;
         else Log.Write($"The display does not report its refresh rate; frames are paced at {FramePacer.DefaultHz:0} Hz.");
         var dpi = Sdl.DisplayDpi(Window.Handle);
@@ -250,6 +268,33 @@ public sealed class WindowHost : Game
         _ready?.Invoke(this);
         _host.Start(_options.FirstScene);
         _clock.Start();
+    }
+
+    /// <summary>Puts the window's picture (its client area, the place that is stored) at this desktop place. A
+    /// window manager frames a window after it is shown and may put the frame there instead, the title bar above
+    /// the picture: the place is checked for a while after (<see cref="KeepPlace"/>) and asked for again.</summary>
+    private void PlaceAt(int x, int y)
+    {
+        _placeWanted = _placeAsked = (x, y);
+        _placedAt = _frameClock.Now;
+        _placeFixes = 0;
+        Window.Position = new Point(x, y);
+    }
+
+    /// <summary>Moves the window back to the place asked for when it is off by a frame's thickness: first by asking
+    /// for the place again (SDL allows for a frame it knows of), then by asking for it less the offset seen.</summary>
+    private void KeepPlace(double now)
+    {
+        if (_placeWanted is not { } want || _placeAsked is not { } asked || now - _placedAt < PlaceSettleSeconds) return;
+        if (now - _placedAt > PlaceCheckSeconds || _graphics.IsFullScreen || _minimized) { _placeWanted = null; return; }
+        var b = Window.ClientBounds;
+        int dx = b.X - want.X, dy = b.Y - want.Y;
+        if (dx == 0 && dy == 0) return;
+        // a bigger move is the player dragging the window
+        if (Math.Abs(dx) > MaxFrameOffset || Math.Abs(dy) > MaxFrameOffset || _placeFixes >= 2) { _placeWanted = null; return; }
+        _placeAsked = ++_placeFixes == 1 ? want : (asked.X - dx, asked.Y - dy);
+        _placedAt = now;
+        Window.Position = new Point(_placeAsked.Value.X, _placeAsked.Value.Y);
     }
 
     private void SetIcon()
@@ -312,6 +357,7 @@ public sealed class WindowHost : Game
             _host.NotifyPause(minimized);
         }
         ChoosePace(now);
+        KeepPlace(now);
         // the window's own size and place, kept for the way back from the full screen and for a quit while minimised
         if (!_minimized && !_graphics.IsFullScreen && WindowBounds() is { Width: > 0, Height: > 0 } bounds) _windowed = bounds;
 
@@ -345,7 +391,7 @@ public sealed class WindowHost : Game
         Frames++;
         if (Frames == WarmUpFrames) _warmedAt = _clock.Elapsed;
         base.Update(gameTime);
-        ComposeOrSkip(now);
+        ComposeOrSkip();
     }
 
     /// <summary>The script's pad goes to SDL's virtual pad (plugged in and out with the script's), and the frame
@@ -442,10 +488,18 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_quitDone || _renderer == null) return;
-        _renderer.Draw(null, _frame);
-        _shown.Remember(_frame);
+        if (_drawn == 0)
+        {
+            // the first swap only fits the GL buffers to the window: software GL keeps the size the window was made
+            // at until a swap, and a picture drawn before would show in a corner, scaled wrong
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        }
+        else
+        {
+            _renderer.Draw(null, _frame);
+            _shown.Remember(_frame);
+        }
         _drawn++;
-        _shownAt = _frameClock.Now;
         base.Draw(gameTime);
         if (QuitDue) Quit();
     }
@@ -471,7 +525,7 @@ public sealed class WindowHost : Game
     }
 
     /// <summary>Composes the frame and skips drawing it when it would show what the window shows already.</summary>
-    private void ComposeOrSkip(double now)
+    private void ComposeOrSkip()
     {
         if (!ShowsAsItStarts())
         {
@@ -480,9 +534,15 @@ public sealed class WindowHost : Game
             return;
         }
         FrameComposer.ComposeWindow(_frame);
-        if (_events.TakeExposed()) _shown.Forget();
+        if (_events.TakeExposed()) _redrawFrames = RedrawFrames;
+        if (_events.TakeDisplayChanged()) _refreshHz = Sdl.RefreshRate(Window.Handle) ?? FramePacer.DefaultHz;
         // uncapped runs measure how fast frames are drawn: every frame is
-        if (_options.Uncapped || !_shown.Same(_frame) || now - _shownAt >= RedrawSeconds) return;
+        if (_options.Uncapped || !_shown.Same(_frame)) return;
+        if (_redrawFrames > 0)
+        {
+            _redrawFrames--;
+            return;
+        }
         SuppressDraw();
         if (QuitDue) Quit();
     }

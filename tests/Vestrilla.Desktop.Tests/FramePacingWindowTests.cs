@@ -7,24 +7,24 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class FramePacingWindowTests
 {
     [WindowFact]
-    public void AStillScreenIsDrawnAboutOnceASecondAndAMovingOneOrAnUncappedOneEveryFrame()
+    public void AStillScreenIsDrawnOnlyAsItStartsAndAMovingOneOrAnUncappedOneEveryFrame()
     {
-        // 180 frames, paced at 60 a second: three seconds. The still scene is drawn its first frames and once a
-        // second (a third of the frames leaves room for a slow machine, where the frames take longer); the demo's
-        // square moves every frame; uncapped, every frame is drawn to measure drawing
-        foreach (var (scene, uncapped, least, most) in new[]
+        // paced at 60 a second. The still scene is drawn as the window shows and then no more, however long it
+        // stands (ten seconds here; nothing is drawn again unless the window is uncovered, resized or focused); the
+        // demo's square moves every frame; uncapped, every frame is drawn to measure drawing
+        foreach (var (scene, uncapped, frames, least, most) in new[]
                  {
-                     (ReferenceScenes.Reference, false, 1, 60),
-                     (DemoScene.Name, false, 175, 180),
-                     (ReferenceScenes.Reference, true, 175, 180),
+                     (ReferenceScenes.Reference, false, 600, 1, 6),
+                     (DemoScene.Name, false, 180, 175, 180),
+                     (ReferenceScenes.Reference, true, 180, 175, 180),
                  })
         {
             using var game = new GameProcess();
-            var r = game.Run(uncapped ? ["--scene", scene, "--frames", "180", "--uncapped"] : ["--scene", scene, "--frames", "180"]);
+            var r = game.Run(uncapped ? ["--scene", scene, "--frames", $"{frames}", "--uncapped"] : ["--scene", scene, "--frames", $"{frames}"]);
             Assert.Equal(0, r.ExitCode);
             var line = game.LogLines.LastOrDefault(l => l.Contains("Frames drawn: "));
             Assert.NotNull(line);
-            var m = Regex.Match(line, @"Frames drawn: (\d+) of 180$");
+            var m = Regex.Match(line, $@"Frames drawn: (\d+) of {frames}$");
             Assert.True(m.Success, line);
             Assert.InRange(int.Parse(m.Groups[1].Value), least, most);
         }

@@ -80,7 +80,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
         Thread.Sleep(800); // ... and out
     }
 
-    private static int? Stored(GameProcess game, string key)
+    internal static int? Stored(GameProcess game, string key)
     {
         try { return JsonNode.Parse(File.ReadAllText(game.PathIn("settings.json")))?[key]?["int"]?.GetValue<int>(); }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { return null; }
