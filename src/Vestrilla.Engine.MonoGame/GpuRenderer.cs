@@ -15,6 +15,10 @@ namespace Vestrilla.Engine.MonoGame;
 /// FontStashSharp keeps premultiplied) blend with the same state.
 /// A texture lives until a scene change finds its picture held by no live scene (<see cref="ReleaseExcept"/>);
 /// a picture of the game's art lets its pixels go once its texture is made, so the art is in memory once.
+/// The window's frame is kept in a surface of the window's size: each frame draws again only the parts where its
+/// items differ from the frame before (<see cref="FrameDamage"/>), every item that touches such a part drawn in its
+/// order within it, and then shows the surface whole. A drag thus fills the moving item's old and new place rather
+/// than every layer of the room at the window's size; the pixels come out as a whole redraw would make them.
 /// </summary>
 public sealed class GpuRenderer : IRenderer, IDisposable
 {
@@ -26,6 +30,9 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private byte[] _mips = [];
     private readonly TextFonts _fonts;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly FrameDamage _damage = new();
+    private readonly Func<DrawText, PixelRect> _textBounds;
+    private RenderTarget2D? _frame;
 
     public GpuRenderer(GraphicsDevice device, TextFonts fonts)
     {
@@ -33,16 +40,35 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _fonts = fonts;
+        _textBounds = TextBounds;
     }
 
     /// <summary>Quads and texts drawn since the counters were last reset (for the frame-rate report).</summary>
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>True (the default) to keep the window's frame and draw again only what changed; false draws every
+    /// window frame whole, straight into the back buffer.</summary>
+    public bool KeepsFrame { get; set; } = true;
+
+    /// <summary>Pixels of the window drawn again by the last window frame (all of them when it was drawn whole).</summary>
+    public long LastFramePixels { get; private set; }
+
+    /// <summary>True when the last window frame was drawn whole.</summary>
+    public bool LastFrameWhole { get; private set; }
+
+    /// <summary>When set, each window frame is read back from the back buffer once it is drawn, into
+    /// <see cref="LastWindowPicture"/>: what the window was given to show (a slow read, for checks).</summary>
+    public bool ReadsBackWindow { get; set; }
+
+    /// <summary>The last window frame as the back buffer held it (with <see cref="ReadsBackWindow"/>); a check sets it
+    /// to null to tell a frame that was drawn from one that was not.</summary>
+    public Picture? LastWindowPicture { get; set; }
+
     public void Draw(RenderTexture? target, DrawList list)
     {
         if (target == null)
         {
-            DrawInto(null, list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+            DrawWindow(list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
             _book.EndFrame(FreeTexture);
             if (_decodedBytes >= CollectAfterBytes) Collect();
             return;
@@ -151,13 +177,70 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         // frame, as decoded art does
         _decodedBytes += rgba.Length;
         rt.GetData(rgba);
-        var pic = new Picture(rt.Width, rt.Height, PictureFormat.Rgb24);
+        return ToRgb(rgba, rt.Width, rt.Height);
+    }
+
+    private static Picture ToRgb(byte[] rgba, int width, int height)
+    {
+        var pic = new Picture(width, height, PictureFormat.Rgb24);
         var px = pic.Pixels;
         for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
         {
             px[j] = rgba[i]; px[j + 1] = rgba[i + 1]; px[j + 2] = rgba[i + 2];
         }
         return pic;
+    }
+
+    private void DrawWindow(DrawList list, int width, int height)
+    {
+        if (!KeepsFrame)
+        {
+            DrawInto(null, list, width, height);
+            (LastFramePixels, LastFrameWhole) = ((long)width * height, true);
+        }
+        else
+        {
+            if (_frame == null || _frame.IsDisposed || _frame.Width != width || _frame.Height != height)
+            {
+                _frame?.Dispose();
+                _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _damage.Forget();
+            }
+            _damage.Compare(list, _textBounds);
+            (LastFramePixels, LastFrameWhole) = (_damage.Pixels, _damage.Whole);
+            if (_damage.Whole) DrawInto(_frame, list, width, height);
+            else if (_damage.Rects.Count > 0)
+            {
+                _device.SetRenderTarget(_frame);
+                _device.Viewport = new Viewport(0, 0, width, height);
+                var clear = ToXna(list.ClearColor ?? EngineColor.Black, opaque: true);
+                foreach (var r in _damage.Rects)
+                {
+                    var region = new Rectangle(r.X, r.Y, r.Width, r.Height);
+                    // the part starts from the clear colour, as a whole frame does
+                    _device.ScissorRectangle = region;
+                    _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+                    _batch.Draw(TextureFor(FrameComposer.WhitePixel), region, clear);
+                    _batch.End();
+                    DrawItems(list, width, height, region);
+                }
+            }
+            // the kept frame shown texel for pixel. The back buffer is bound and cleared first: a software driver
+            // takes a resized window's new surface size at a clear, and without one it places the first frames
+            // after a resize as if the window were still its old height.
+            _device.SetRenderTarget(null);
+            _device.Viewport = new Viewport(0, 0, width, height);
+            _device.Clear(XnaColor.Black);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_frame, Vector2.Zero, XnaColor.White);
+            _batch.End();
+        }
+        if (ReadsBackWindow)
+        {
+            var rgba = new byte[width * height * 4];
+            _device.GetBackBufferData(rgba);
+            LastWindowPicture = ToRgb(rgba, width, height);
+        }
     }
 
     private void DrawInto(RenderTarget2D? rt, DrawList list, int width, int height)
@@ -167,15 +250,32 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _device.SetRenderTarget(rt);
         _device.Viewport = new Viewport(0, 0, width, height);
         _device.Clear(ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
+        DrawItems(list, width, height, null);
+        if (previous != null) _device.SetRenderTargets(previous);
+        else _device.SetRenderTarget(null);
+    }
+
+    /// <summary>Draws the list's items into the bound target: all of them, or within <paramref name="region"/>
+    /// only those whose bounds (<see cref="FrameDamage.Bounds"/>) meet it.</summary>
+    private void DrawItems(DrawList list, int width, int height, Rectangle? region)
+    {
         RectF? openClip = null;
         bool open = false;
-        foreach (var item in list.Items)
+        var bounds = _damage.Bounds;
+        for (int i = 0; i < list.Items.Count; i++)
         {
+            var item = list.Items[i];
+            if (region is { } part)
+            {
+                var b = bounds[i];
+                if (b.Width <= 0 || !part.Intersects(new Rectangle(b.X, b.Y, b.Width, b.Height))) continue;
+            }
             var clip = list.ClipOf(item);
             if (!open || clip != openClip)
             {
                 if (open) _batch.End();
                 var scissor = ScissorFor(clip, width, height);
+                if (region is { } r) scissor = Rectangle.Intersect(scissor, r);
                 if (scissor.Width <= 0 || scissor.Height <= 0) { open = false; openClip = null; continue; }
                 _device.ScissorRectangle = scissor;
                 // Smooth, mip-mapped sampling: the art is drawn for 1920 x 1080 and usually shown smaller, where
@@ -189,16 +289,13 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             ItemsDrawn++;
         }
         if (open) _batch.End();
-        if (previous != null) _device.SetRenderTargets(previous);
-        else _device.SetRenderTarget(null);
     }
 
     private static Rectangle ScissorFor(RectF? clip, int width, int height)
     {
         if (clip is not { } c) return new Rectangle(0, 0, width, height);
-        int x0 = Math.Clamp((int)MathF.Round(c.X), 0, width), y0 = Math.Clamp((int)MathF.Round(c.Y), 0, height);
-        int x1 = Math.Clamp((int)MathF.Round(c.XMax), 0, width), y1 = Math.Clamp((int)MathF.Round(c.YMax), 0, height);
-        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var r = FrameDamage.ScissorOf(c, new PixelRect(0, 0, width, height));
+        return new Rectangle(r.X, r.Y, r.Width, r.Height);
     }
 
     private void DrawQuad(in DrawQuad q)
@@ -220,8 +317,15 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0) return;
         var font = _fonts.Get(t.Size, t.Bold);
         if (font == null) return;
+        font.DrawText(_batch, t.Text, Layout(t, font, out _), ToXna(t.Color, opaque: false));
+    }
+
+    /// <summary>Where a text's first line starts, whole pixels, and the size it measures.</summary>
+    private static Vector2 Layout(in DrawText t, SpriteFontBase font, out Vector2 measured)
+    {
         var size = font.MeasureString(t.Text);
         float h = MathF.Max(size.Y, font.LineHeight);
+        measured = new Vector2(size.X, h);
         var b = t.Box;
         float x = t.Align switch
         {
@@ -235,7 +339,18 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => b.YMax - h,
             _ => b.Y,
         };
-        font.DrawText(_batch, t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), ToXna(t.Color, opaque: false));
+        return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    /// <summary>The pixels a text can touch: its measured box where it is laid out, with half its size to spare on
+    /// every side for glyphs that reach past their advance or line.</summary>
+    private PixelRect TextBounds(DrawText t)
+    {
+        var font = _fonts.Get(t.Size, t.Bold);
+        if (font == null) return default;
+        var at = Layout(t, font, out var size);
+        int spare = (int)MathF.Ceiling(t.Size / 2) + 2;
+        return new PixelRect((int)at.X - spare, (int)at.Y - spare, (int)MathF.Ceiling(size.X) + 2 * spare, (int)MathF.Ceiling(size.Y) + 2 * spare);
     }
 
     private Texture2D TextureFor(Picture p)
@@ -385,6 +500,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     {
         _batch.Dispose();
         _scissored.Dispose();
+        _frame?.Dispose();
         _book.Clear(FreeTexture, Release);
     }
 }

@@ -110,3 +110,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display: run ./test.sh, which starts a virtual one (Xvfb)";
     }
 }
+
+/// <summary>A table of window cases (<see cref="WindowFactAttribute"/> for a theory).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display: run ./test.sh, which starts a virtual one (Xvfb)";
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Vestrilla.Engine;
+using Vestrilla.Engine.MonoGame;
+using Vestrilla.Game;
+using Vestrilla.Game.Scenes;
+
+namespace Vestrilla.Desktop.Tests;
+
+/// <summary>
+/// The window keeps its last frame and draws again only what changed. In a real window, in this process, the editor
+/// is played through a drag and through changes of a resting item, the wall, the floor, the camera and the window's
+/// size; after every frame the picture the back buffer was given must be byte for byte the one a whole redraw of the
+/// same frame makes, and the frames must redraw only what they should.
+/// </summary>
+public sealed class KeptFrameWindowTests
+{
+    [WindowTheory]
+    [InlineData(1, 1280, 720, 20)]
+    [InlineData(2, 640, 360, 12)]
+    [InlineData(3, 1280, 800, 30)]
+    [InlineData(4, 1920, 1080, 50)]
+    [InlineData(1, 1600, 686, 50)] // 21:9
+    public void EveryFrameShowsWhatAWholeRedrawShows(int room, int width, int height, int items)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vestrilla-kept-" + Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new RecordingPlatform(), data, Path.Combine(data, "settings.json"), width, height);
+        WindowHost window = null!;
+        try
+        {
+            Input.Install(host);
+            Interfejs.bSplash = true;
+            Interfejs.SelectedRoom = room;
+            SceneManager.Register("boot", () =>
+            {
+                AudioSystem.CreateAudioObject();
+                new GameObject("bridge holder").AddComponent<KorvantaCMS>();
+                SceneManager.LoadScene(SceneNames.Editor);
+            });
+            SceneManager.Register(SceneNames.Editor, EditorScene.Build);
+            foreach (var n in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect }) SceneManager.Register(n, () => { });
+            window = new WindowHost(host, new WindowHostOptions
+            {
+                Width = width, Height = height, Uncapped = true, FixedFrameTime = true, FirstScene = "boot",
+            });
+            for (int i = 0; i < 5; i++) window.RunOneFrame();
+            var renderer = window.Renderer!;
+            renderer.ReadsBackWindow = true;
+            var main = GameObject.Find("Main Camera");
+            var furniture = main.GetComponent<Furniture>();
+            // resting items of every furniture group along the room, one in the middle where the drag starts
+            var keys = MenuItems.mitd.Keys.Where(key => key[2] >= '1' && key[2] <= '6').ToList();
+            for (int i = 0; i < items; i++)
+            {
+                var key = keys[i * keys.Count / items];
+                furniture.CreateItem(key, key[2] - '0', new Vector3(-7f + 14f * i / (items - 1), 0, 0));
+            }
+
+            int frame = 0;
+            // checks the frame unless it was not drawn (a scene's first frame) or is the first at a new size (drawn
+            // before the desktop has resized the window's surface, so the driver decides what lies beyond the old size)
+            void Frame(string what, bool check = true)
+            {
+                frame++;
+                window.RunOneFrame();
+                var shown = renderer.LastWindowPicture;
+                renderer.LastWindowPicture = null;
+                if (shown == null || !check) return;
+                var whole = window.CaptureWindow()!;
+                Assert.True(shown.Pixels.AsSpan().SequenceEqual(whole.Pixels),
+                    $"{width} x {height}, room {room}, frame {frame} ({what}): the window shows {Differing(shown, whole)} pixels other than a whole redraw");
+            }
+
+            for (int i = 0; i < 3000 && furniture.droppedItemsList.Count > 0; i++) Frame("items falling");
+            Assert.Empty(furniture.droppedItemsList);
+
+            // an item carried across the room in front of the others, a step a frame, as a drag carries it, and put
+            // back: only its old and new place are redrawn
+            var carried = furniture.furnitureList[items / 2].Item.Transform;
+            var rest = carried.Position;
+            for (int i = 1; i <= 12; i++)
+            {
+                carried.Position = new Vector3(rest.X + 0.3f * i, rest.Y + 0.05f * i, -5);
+                Frame("drag");
+                if (i == 1) continue; // brought to the front: the items it passed in depth are redrawn too
+                Assert.False(renderer.LastFrameWhole, $"drag step {i} redrew the whole window");
+                Assert.InRange(renderer.LastFramePixels, 1, (long)width * height / 2);
+            }
+            carried.Position = rest;
+            Frame("put back");
+
+            // nothing changes: nothing is redrawn
+            Frame("still");
+            Frame("still");
+            Assert.Equal(0, renderer.LastFramePixels);
+
+            // a resting item moved by hand
+            var resting = furniture.furnitureList[items / 3].Item;
+            resting.Transform.Position += new Vector3(0.5f, 0, 0);
+            Frame("resting item moved");
+            Assert.InRange(renderer.LastFramePixels, 1, (long)width * height - 1);
+
+            // the wall, then the floor, then the camera, then the window's size
+            var wall = MenuItems.mitd.Keys.First(key => key[2] == '7' && key != furniture.WallSpName);
+            Assert.True(furniture.CreateItem(wall, 7, Vector3.Zero), $"the wall {wall} was not put up");
+            Frame("wall changed");
+            Assert.True(renderer.LastFramePixels > 0, "the new wall drew nothing");
+            var floor = MenuItems.mitd.Keys.First(key => key[2] == '8' && key != furniture.FloorSpName);
+            Assert.True(furniture.CreateItem(floor, 8, Vector3.Zero), $"the floor {floor} was not laid");
+            Frame("floor changed");
+            Assert.True(renderer.LastFramePixels > 0, "the new floor drew nothing");
+            Frame("still");
+            main.Transform.Position += new Vector3(0.3f, 0, 0);
+            Frame("camera moved");
+            Assert.True(renderer.LastFrameWhole, "a camera that moved did not redraw the whole window");
+            for (int i = 0; i < 3; i++) Frame("after the camera");
+            // the window made bigger, as a desktop's resize does it
+            var graphics = (Microsoft.Xna.Framework.GraphicsDeviceManager)window.Services.GetService(typeof(Microsoft.Xna.Framework.IGraphicsDeviceManager));
+            graphics.PreferredBackBufferWidth = width + 160;
+            graphics.PreferredBackBufferHeight = height + 90;
+            graphics.ApplyChanges();
+            Frame("resized", check: false);
+            Assert.Equal((width + 160) * (height + 90), renderer.LastFramePixels);
+            Assert.True(renderer.LastFrameWhole, "a window of another size did not redraw whole");
+            for (int i = 0; i < 3; i++) Frame("after the resize");
+        }
+        finally
+        {
+            window?.Dispose();
+            host.Shutdown();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { /* a temp folder left behind is harmless */ }
+        }
+    }
+
+    private static int Differing(Picture a, Picture b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return a.Width * a.Height;
+        int n = 0;
+        for (int i = 0; i < a.Pixels.Length; i += 3)
+            if (a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2]) n++;
+        return n;
+    }
+}
