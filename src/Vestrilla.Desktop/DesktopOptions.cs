@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     public bool Uncapped { get; private set; }
     /// <summary>The script's pad steps go through SDL's virtual pad (<c>--virtual-pad</c>).</summary>
     public bool VirtualPad { get; private set; }
+    /// <summary>The language <c>--lang</c> asks for (a code of <see cref="Languages.All"/> or the pseudo-language);
+    /// null: the one chosen in the settings, else the system's.</summary>
+    public string? Language { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when the run is automated: every frame then lasts 1/60 s of game time.</summary>
@@ -54,10 +57,13 @@ public sealed class DesktopOptions
           --script FILE       play timed input from FILE (see README.md)
           --frames N          quit after N frames
           --screenshot PATH   write the window's picture as PNG when the game quits
+          --lang CODE         the game's language: {LanguageList} or {Languages.Pseudo} (default: the system's)
           --uncapped          no vsync or frame pacing, every frame drawn (for measuring speed)
           --virtual-pad       play the script's pad steps through SDL's virtual pad (for tests)
           --help              show this text
         """;
+
+    private const string LanguageList = "en, de, fr, es, it, pt-BR, pl, ru, ja, zh-Hans";
 
     /// <summary>Reads the arguments; a bad one throws <see cref="OptionException"/> with a one-line message.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -134,6 +140,12 @@ public sealed class DesktopOptions
                     var v = Value();
                     if (v.Length == 0) throw new OptionException("--screenshot needs a file path");
                     o.ScreenshotPath = v;
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    o.Language = Languages.Match(v) ?? throw new OptionException($"--lang must be one of {LanguageList} or {Languages.Pseudo}, not \"{v}\"");
                     break;
                 }
                 case "--uncapped": NoValue(); o.Uncapped = true; break;

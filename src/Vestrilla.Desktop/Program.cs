@@ -99,6 +99,9 @@ internal static partial class Program
 
         var platform = new DesktopPlatform();
         var host = new GameHost(platform, paths.DataFolder, paths.SettingsFile, options.Width, options.Height);
+        var language = Languages.Choose(options.Language, host.Settings.GetString(Languages.SettingKey, ""), SystemLanguages.Preferred());
+        host.Strings = StringTable.Load(assets, language);
+        Log.Write($"Texts in {host.Strings.Language}.");
         try
         {
             RegisterScenes();

@@ -58,6 +58,11 @@ internal static class Sdl
     private delegate int ShowSimpleMessageBoxFn(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title,
         [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetPreferredLocalesFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeFn(IntPtr memory);
+
     /// <summary>SDL_PIXELFORMAT_ABGR8888: the bytes R, G, B, A in memory on a little-endian machine.</summary>
     private const uint PixelFormatRgbaBytes = 0x16762004;
     private const uint GlVendor = 0x1F00, GlRenderer = 0x1F01, GlVersion = 0x1F02;
@@ -157,6 +162,31 @@ internal static class Sdl
         string Read(uint name) => Marshal.PtrToStringUTF8(get(name)) ?? "?";
         var version = Read(GlVersion);
         return version == "?" ? null : (Read(GlVendor), Read(GlRenderer), version);
+    }
+
+    /// <summary>The languages the system prefers, most wanted first, as tags ("de-DE", "ja"): the user's UI
+    /// languages on Windows, the preferred languages on macOS. Empty when SDL does not say (before 2.0.14).</summary>
+    public static List<string> PreferredLocales()
+    {
+        var list = new List<string>();
+        var get = Fn<GetPreferredLocalesFn>("SDL_GetPreferredLocales");
+        var free = Fn<FreeFn>("SDL_free");
+        if (get == null || free == null) return list;
+        var locales = get();
+        if (locales == IntPtr.Zero) return list;
+        try
+        {
+            // an array of { const char *language; const char *country; }, ended by a null language
+            for (int i = 0; i < 64; i++)
+            {
+                var language = Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(locales, 2 * i * IntPtr.Size));
+                if (language == null) break;
+                var country = Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(locales, (2 * i + 1) * IntPtr.Size));
+                list.Add(string.IsNullOrEmpty(country) ? language : language + "-" + country);
+            }
+        }
+        finally { free(locales); }
+        return list;
     }
 
     /// <summary>True while the window is minimised.</summary>

@@ -8,6 +8,10 @@ namespace Vestrilla.Engine.MonoGame;
 /// Every font file is checked before the rasteriser sees it (see <see cref="FontFile"/>): a damaged face falls
 /// back to another shipped face, and when none of the game's own can be used, at run time, to the first system
 /// font of a short list that is present and sound; each fallback is logged.
+/// <para>Characters the face lacks come glyph by glyph from the faces of "Fonts/Fallback" of the same weight, in
+/// the order of <see cref="FallbackFaces"/>: Comfortaa for Cyrillic, then the Japanese and the Simplified Chinese
+/// cuts of Noto Sans CJK (the Chinese one first while the game speaks Chinese, so a character both have takes
+/// the Chinese form).</para>
 /// </summary>
 public sealed class TextFonts
 {
@@ -19,14 +23,28 @@ public sealed class TextFonts
         ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
     ];
 
+    /// <summary>The folder of the fallback faces inside the fonts folder.</summary>
+    public const string FallbackFolder = "Fallback";
+
+    /// <summary>The fallback faces, tried in this order: files "FACE-Regular.ttf" and "FACE-Bold.ttf".</summary>
+    public static readonly string[] FallbackFaces = ["Comfortaa", "NotoSansJP", "NotoSansSC"];
+
+    /// <summary>The language whose texts take the Chinese forms of the characters Japanese shares.</summary>
+    public const string Chinese = "zh-Hans";
+
     private readonly FontSystem? _regular;
     private readonly FontSystem? _bold;
+    private readonly byte[]? _regularBytes, _boldBytes;
+    private readonly List<(string Face, byte[] Bytes)> _fallbackRegular, _fallbackBold;
+    private FontSystem? _regularChinese, _boldChinese;
 
     public TextFonts(string fontsFolder) : this(fontsFolder, SystemFallbacks) { }
 
     /// <summary>The fonts of the folder, else of the first sound pair of <paramref name="systemFonts"/>.</summary>
     public TextFonts(string fontsFolder, IReadOnlyList<(string Regular, string Bold)> systemFonts)
     {
+        _fallbackRegular = Fallbacks(fontsFolder, "Regular");
+        _fallbackBold = Fallbacks(fontsFolder, "Bold");
         var (regular, bold) = FindGameFonts(fontsFolder);
         var others = Directory.Exists(fontsFolder)
             ? Directory.GetFiles(fontsFolder, "*.ttf").Where(f => f != regular && f != bold).OrderBy(f => f, StringComparer.Ordinal).ToList()
@@ -34,16 +52,20 @@ public sealed class TextFonts
         if (regular != null)
         {
             // the regular face, else another shipped face, else the bold one
-            _regular = FirstSound(new[] { regular }.Concat(others).Append(bold), "regular", out var used);
-            _bold = bold == regular || bold == null ? _regular : FirstSound(new[] { bold }, "bold", out _) ?? FallBack("bold", _regular, used);
+            _regularBytes = FirstSound(new[] { regular }.Concat(others).Append(bold), "regular", out var used);
+            _boldBytes = bold == regular || bold == null ? _regularBytes : FirstSound(new[] { bold }, "bold", out _) ?? FallBack("bold", _regularBytes, used);
+            _regular = Make(_regularBytes, _fallbackRegular, chinese: false);
+            _bold = Make(_boldBytes, _fallbackBold, chinese: false);
         }
         if (_regular != null) return;
         foreach (var (r, b) in systemFonts)
         {
             if (!File.Exists(r)) continue;
-            _regular = Load(r);
-            if (_regular == null) continue;
-            _bold = (File.Exists(b) ? Load(b) : null) ?? _regular;
+            _regularBytes = Load(r);
+            if (_regularBytes == null) continue;
+            _boldBytes = (File.Exists(b) ? Load(b) : null) ?? _regularBytes;
+            _regular = Make(_regularBytes, _fallbackRegular, chinese: false);
+            _bold = Make(_boldBytes, _fallbackBold, chinese: false);
             Log.Write(regular == null
                 ? $"The game's fonts are missing; text uses the system font {Path.GetFileName(r)}."
                 : $"The game's fonts cannot be used; text uses the system font {Path.GetFileName(r)}.");
@@ -52,14 +74,14 @@ public sealed class TextFonts
         Log.Write("No font was found; text is not drawn.");
     }
 
-    private static FontSystem? FallBack(string face, FontSystem? other, string? otherFile)
+    private static byte[]? FallBack(string face, byte[]? other, string? otherFile)
     {
         if (other != null) Log.Write($"The {face} face is drawn with {Path.GetFileName(otherFile)} instead.");
         return other;
     }
 
     /// <summary>The first of the files that can be used, logging the ones passed over.</summary>
-    private static FontSystem? FirstSound(IEnumerable<string?> files, string face, out string? used)
+    private static byte[]? FirstSound(IEnumerable<string?> files, string face, out string? used)
     {
         string? first = null;
         foreach (var file in files)
@@ -93,14 +115,40 @@ public sealed class TextFonts
         return (regular, bold ?? regular);
     }
 
-    private static FontSystem? Load(string path)
+    /// <summary>The checked fallback faces of one weight that are there and sound, in their order.</summary>
+    private static List<(string Face, byte[] Bytes)> Fallbacks(string fontsFolder, string weight)
+    {
+        var list = new List<(string, byte[])>();
+        foreach (var face in FallbackFaces)
+        {
+            var path = Path.Combine(fontsFolder, FallbackFolder, $"{face}-{weight}.ttf");
+            if (!File.Exists(path)) continue;
+            if (Load(path) is { } bytes) list.Add((face, bytes));
+        }
+        return list;
+    }
+
+    /// <summary>A font system of a face and, behind it, the fallback faces; Chinese before Japanese when
+    /// <paramref name="chinese"/>.</summary>
+    private static FontSystem? Make(byte[]? face, List<(string Face, byte[] Bytes)> fallbacks, bool chinese)
+    {
+        if (face == null) return null;
+        var fs = new FontSystem();
+        fs.AddFont(face);
+        var ordered = chinese ? fallbacks.OrderBy(f => f.Face == "NotoSansSC" ? 0 : f.Face == "NotoSansJP" ? 1 : -1) : fallbacks.AsEnumerable();
+        foreach (var (_, bytes) in ordered) fs.AddFont(bytes);
+        return fs;
+    }
+
+    /// <summary>The checked bytes of a font file; null, logged, when it cannot be used.</summary>
+    private static byte[]? Load(string path)
     {
         try
         {
             var bytes = FontFile.Checked(DataFile.ReadAllBytes(path, FontFile.MaxFileLength));
-            var fs = new FontSystem();
-            fs.AddFont(bytes);
-            return fs;
+            // the rasteriser reads the file on its first use: try it now, so a fault shows here and not mid-frame
+            new FontSystem().AddFont(bytes);
+            return bytes;
         }
         catch (Exception e) // the font library throws plain exceptions of its own
         {
@@ -113,6 +161,12 @@ public sealed class TextFonts
     public SpriteFontBase? Get(float size, bool bold)
     {
         var fs = bold ? _bold ?? _regular : _regular;
+        if (fs != null && Strings.Current.Language == Chinese)
+            fs = bold ? _boldChinese ??= Make(_boldBytes, _fallbackBold, chinese: true) : _regularChinese ??= Make(_regularBytes, _fallbackRegular, chinese: true);
         return fs?.GetFont(Math.Clamp(size, 1f, 512f));
     }
+
+    /// <summary>The faces that serve text of the given weight, in the order they are tried: the game's face, then
+    /// the fallback faces (names as in <see cref="FallbackFaces"/>).</summary>
+    public IReadOnlyList<string> FallbackFacesLoaded(bool bold) => (bold ? _fallbackBold : _fallbackRegular).Select(f => f.Face).ToList();
 }

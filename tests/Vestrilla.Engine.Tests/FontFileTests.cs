@@ -9,40 +9,65 @@ public class FontFileTests
 
     private static byte[] Bold => File.ReadAllBytes(Path.Combine(Fonts, "Quicksand-Bold.ttf"));
 
+    /// <summary>Every face the game ships: its own and the fallback faces for Cyrillic, Japanese and Chinese.</summary>
+    private static readonly string[] Faces =
+    [
+        "Quicksand-Regular.ttf", "Quicksand-Medium.ttf", "Quicksand-Bold.ttf",
+        "Fallback/Comfortaa-Regular.ttf", "Fallback/Comfortaa-Bold.ttf",
+        "Fallback/NotoSansJP-Regular.ttf", "Fallback/NotoSansJP-Bold.ttf",
+        "Fallback/NotoSansSC-Regular.ttf", "Fallback/NotoSansSC-Bold.ttf",
+    ];
+
+    public static TheoryData<string> ShippedFaces => new(Faces);
+
+    public static TheoryData<string, int> Cuts
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var face in Faces)
+                foreach (var thousandths in new[] { 0, 12, 125, 500, 700, 900, 999 })
+                    data.Add(face, thousandths);
+            return data;
+        }
+    }
+
+    public static TheoryData<string, int> Faults
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var face in Faces.Where(f => !f.Contains("Medium")))
+                for (int fault = 0; fault < 3; fault++) data.Add(face, fault);
+            return data;
+        }
+    }
+
     [Theory]
-    [InlineData("Quicksand-Regular.ttf")]
-    [InlineData("Quicksand-Medium.ttf")]
-    [InlineData("Quicksand-Bold.ttf")]
+    [MemberData(nameof(ShippedFaces))]
     public void TheShippedFontsPassWhole(string file)
     {
         var font = File.ReadAllBytes(Path.Combine(Fonts, file));
         Assert.Same(font, FontFile.Checked(font));
     }
 
-    // Cuts of the bold font, as fractions of its length in thousandths; each of these ended the game with an
-    // access violation in the rasteriser (exit 134) before the check.
+    // Cuts of each face, as fractions of its length in thousandths; cuts like these of the bold face ended the
+    // game with an access violation in the rasteriser (exit 134) before the check.
     [Theory]
-    [InlineData(0)]
-    [InlineData(12)]
-    [InlineData(125)]
-    [InlineData(500)]
-    [InlineData(700)]
-    [InlineData(900)]
-    [InlineData(999)]
-    public void ACutFontIsRefused(int thousandths)
+    [MemberData(nameof(Cuts))]
+    public void ACutFontIsRefused(string file, int thousandths)
     {
-        var bold = Bold;
-        var cut = bold[..(int)((long)bold.Length * thousandths / 1000)];
+        var whole = File.ReadAllBytes(Path.Combine(Fonts, file));
+        var cut = whole[..(int)((long)whole.Length * thousandths / 1000)];
         Assert.Throws<InvalidDataException>(() => FontFile.Checked(cut));
     }
 
+    // faults: 0 a table past the end, 1 a character mapped to a glyph that is not there, 2 a glyph that contains itself
     [Theory]
-    [InlineData("a table past the end", 0)]
-    [InlineData("a character mapped to a glyph that is not there", 1)]
-    [InlineData("a glyph that contains itself", 2)]
-    public void AFontWithAFaultTheRasteriserWouldTrustIsRefused(string what, int fault)
+    [MemberData(nameof(Faults))]
+    public void AFontWithAFaultTheRasteriserWouldTrustIsRefused(string file, int fault)
     {
-        var font = Bold;
+        var font = File.ReadAllBytes(Path.Combine(Fonts, file));
         var t = Tables(font);
         switch (fault)
         {
@@ -54,7 +79,7 @@ public class FontFileTests
                 int loca = t["loca"].Offset, glyf = t["glyf"].Offset;
                 bool shortLoca = BE16(font, t["head"].Offset + 50) == 0;
                 long Loc(int g) => shortLoca ? 2L * BE16(font, loca + 2 * g) : BE32(font, loca + 4 * g);
-                int glyph = Enumerable.Range(1, 500).First(g => Loc(g + 1) - Loc(g) >= 16);
+                int glyph = Enumerable.Range(1, BE16(font, t["maxp"].Offset + 4) - 1).First(g => Loc(g + 1) - Loc(g) >= 16);
                 int at = glyf + (int)Loc(glyph);
                 Put16(font, at, 0xFFFF);
                 Put16(font, at + 10, 0);
@@ -63,7 +88,7 @@ public class FontFileTests
             }
         }
         var e = Assert.Throws<InvalidDataException>(() => FontFile.Checked(font));
-        Assert.False(string.IsNullOrEmpty(e.Message), what);
+        Assert.False(string.IsNullOrEmpty(e.Message));
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed class GameHost
         Routines = new RoutineScheduler(this);
         Current = this;
         Settings = new SettingsStore(settingsFile);
+        Strings = StringTable.English(Resources.AssetsRoot);
     }
 
     public IPlatform Platform { get; }
@@ -65,6 +66,10 @@ public sealed class GameHost
 
     /// <summary>The audio device the sources play on; silent when there is none.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The texts in the run's language (see <see cref="Vestrilla.Engine.Strings"/>): English of the assets the
+    /// host was made with, until the program sets another. A scene built after a change shows the new language.</summary>
+    public StringTable Strings { get; set; }
 
     /// <summary>The game's own state for this run: one object the game puts here on first use and finds again.
     /// A new host starts without one, so nothing the game keeps outlives its host. The engine never reads it.</summary>

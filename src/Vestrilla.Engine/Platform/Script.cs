@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vestrilla.Engine;
 
 /// <summary>What a step of an input script does.</summary>
-public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit, Mark, PadTap, PadHold, PadRelease, PadStick, PadPlug, PadUnplug }
+public enum ScriptStepKind { Wait, Click, Down, Move, Up, Key, Screenshot, Quit, Mark, PadTap, PadHold, PadRelease, PadStick, PadPlug, PadUnplug, Read }
 
 /// <summary>The keys held down with the key of a chord (<c>key ctrl+shift+z</c>).</summary>
 [Flags]
@@ -35,6 +35,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// pad stick left|right X Y   # a stick pushed to X Y (-1 to 1, y up) and held there until the next
 /// pad unplug | pad plug       # the pad pulled out (its buttons let go) and plugged in again
 /// mark WORDS        # a line in the log ("Script mark: WORDS"), for a measurement to note where it is
+/// read NAME         # the text the object NAME shows, in the log ("Script read: NAME \"TEXT\"")
 /// quit
 /// </code>
 /// </summary>
@@ -94,6 +95,9 @@ public static class Script
             case "mark":
                 if (rest.Length == 0) throw Bad(line, "mark needs some words");
                 return new ScriptStep(ScriptStepKind.Mark, line, Text: rest);
+            case "read":
+                if (rest.Length == 0) throw Bad(line, "read needs an object's name");
+                return new ScriptStep(ScriptStepKind.Read, line, Text: rest);
             case "quit":
                 if (rest.Length != 0) throw Bad(line, "quit takes nothing after it");
                 return new ScriptStep(ScriptStepKind.Quit, line);

@@ -60,6 +60,12 @@ public sealed class ScriptRunner
                 case ScriptStepKind.Mark:
                     Log.Write("Script mark: " + s.Text);
                     break;
+                case ScriptStepKind.Read:
+                {
+                    var label = FindByPath(s.Text) is { } found ? found.GetComponent<Label>() ?? found.GetComponentInChildren<Label>() : null;
+                    Log.Write(label != null ? $"Script read: {s.Text} \"{label.PlainText.Replace("\n", "\\n")}\"" : $"Script read: {s.Text} shows no text");
+                    break;
+                }
                 case ScriptStepKind.Quit:
                     QuitRequested = true;
                     return shots;
@@ -121,5 +127,15 @@ public sealed class ScriptRunner
             }
         }
         return shots;
+    }
+
+    /// <summary>The object a read step names: "NAME", or "PARENT/CHILD" for one of several of the same name.</summary>
+    private static GameObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        var go = GameObject.Find(parts[0]);
+        for (int i = 1; i < parts.Length && go != null; i++)
+            go = go.Transform.Children.Select(c => c.GameObject).FirstOrDefault(c => c.Name == parts[i]);
+        return go;
     }
 }

@@ -265,6 +265,64 @@ public static class FontFile
         }
     }
 
+    /// <summary>
+    /// The characters a checked font draws: those its character map gives a glyph other than the empty one, read
+    /// from the subtable the rasteriser uses (the last Unicode one of the list). For a font that passed
+    /// <see cref="Checked"/>.
+    /// </summary>
+    public static HashSet<int> Characters(byte[] font)
+    {
+        var f = new Reader(font);
+        int numTables = f.U16(4);
+        int cmapAt = -1, cmapLength = 0;
+        for (int i = 0; i < numTables; i++)
+            if (System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == "cmap") { cmapAt = (int)f.U32(12 + 16 * i + 8); cmapLength = (int)f.U32(12 + 16 * i + 12); }
+        var chars = new HashSet<int>();
+        if (cmapAt < 0) return chars;
+        var c = f.Within(cmapAt, cmapLength, "the cmap table");
+        int chosen = -1;
+        for (int i = 0; i < c.U16(2); i++)
+        {
+            int platform = c.U16(4 + 8 * i), encoding = c.U16(6 + 8 * i);
+            if (platform == 0 || (platform == 3 && encoding is 1 or 10)) chosen = (int)c.U32(8 + 8 * i);
+        }
+        if (chosen < 0) return chars;
+        var s = c.Within(chosen, cmapLength - chosen, "a cmap subtable");
+        switch (s.U16(0))
+        {
+            case 4:
+            {
+                int segCount = s.U16(6) / 2, ends = 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, ranges = deltas + 2 * segCount;
+                for (int i = 0; i < segCount; i++)
+                {
+                    int end = s.U16(ends + 2 * i), start = s.U16(starts + 2 * i), delta = s.U16(deltas + 2 * i), range = s.U16(ranges + 2 * i);
+                    for (int k = start; k <= end && k != 0xFFFF; k++)
+                    {
+                        int glyph = range == 0 ? (k + delta) & 0xFFFF : s.U16(ranges + 2 * i + range + 2 * (k - start));
+                        if (glyph != 0 && range != 0) glyph = (glyph + delta) & 0xFFFF;
+                        if (glyph != 0) chars.Add(k);
+                    }
+                }
+                break;
+            }
+            case 12:
+                for (long i = 0, groups = s.U32(12); i < groups; i++)
+                {
+                    long first = s.U32(16 + 12 * (int)i), last = s.U32(20 + 12 * (int)i), glyph = s.U32(24 + 12 * (int)i);
+                    for (long k = first; k <= last && k < 0x110000; k++)
+                        if (glyph + (k - first) != 0) chars.Add((int)k);
+                }
+                break;
+            case 0:
+                for (int k = 0; k < 256; k++) if (s.U8(6 + k) != 0) chars.Add(k);
+                break;
+            case 6:
+                for (int k = 0; k < s.U16(8); k++) if (s.U16(10 + 2 * k) != 0) chars.Add(s.U16(6) + k);
+                break;
+        }
+        return chars;
+    }
+
     // The old kerning table as the rasteriser reads it: the first subtable's header and its pairs.
     private static void CheckKern(Reader f, (int Offset, int Length) kern)
     {

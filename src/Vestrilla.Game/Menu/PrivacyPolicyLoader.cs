@@ -39,7 +39,7 @@ public class PrivacyPolicyLoader : Component
     public override void Start()
     {
         DisablePanel();
-        if (privacyPolicyTitleText != null) privacyPolicyTitleText.Text = "Privacy Policy";
+        if (privacyPolicyTitleText != null) privacyPolicyTitleText.Text = Strings.Get("privacy.title");
         StartCoroutine(LoadPrivacy());
     }
 

@@ -143,7 +143,7 @@ public static class EditorScene
 
         // ---- Panels ----
         var alert = ScreenKit.Panel(canvas, "Alert", "Editor/panel_alert", new Vector2(1000, 520), animated: false, new Color(1f, 0.93f, 0.7f)).GameObject;
-        ScreenKit.Label(alert, "txtAlert", "THE ROOM IS FULL!", 44, Centre, new Vector2(0, -45), new Vector2(900, 80), color: Ink);
+        ScreenKit.Label(alert, "txtAlert", Strings.Get("editor.roomFull"), 44, Centre, new Vector2(0, -45), new Vector2(900, 80), color: Ink);
         ScreenKit.Button(alert, "btnAlertOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 150),
             screen.btnAlertOKClick, fallback: new Color(0.6f, 0.8f, 1f));
 

@@ -15,7 +15,7 @@ public static class LoadingScene
         var canvas = ScreenKit.Canvas();
         ScreenKit.Backdrop(canvas, "background", "Loading/background", new Color(0.98f, 0.9f, 0.92f));
         var spinner = ScreenKit.Image(canvas, "spinner", "Loading/spinner", new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(220, 220));
-        ScreenKit.Label(canvas, "txtLoading", "Loading...", 64, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 90));
+        ScreenKit.Label(canvas, "txtLoading", Strings.Get("loading.title"), 64, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 90));
         ScreenKit.Image(canvas, "barBack", "Loading/bar_back", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(820, 80));
         var fill = ScreenKit.Image(canvas, "barFill", "Loading/bar_fill", new Vector2(0.5f, 0.5f), new Vector2(-390, -190), new Vector2(780, 44),
             new Color(0.96f, 0.6f, 0.72f, 1f));

@@ -51,31 +51,31 @@ public static class MenuScene
     private static void Settings(GameObject canvas, GlavniMeni menu)
     {
         var panel = ScreenKit.Panel(canvas, "MenuSettings", "Menu/panel_settings", new Vector2(1000, 700), animated: true).GameObject;
-        ScreenKit.Label(panel, "txtTitle", "Settings", 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(700, 90), color: ScreenKit.Cream);
+        ScreenKit.Label(panel, "txtTitle", Strings.Get("settings.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(700, 90), color: ScreenKit.Cream);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnSettingsCloseClick);
 
-        (string name, string caption, Action click, float x)[] switches =
+        (string name, string caption, string key, Action click, float x)[] switches =
         {
-            ("imgSFX", "Sound", menu.btnSoundClick, -280),
-            ("imgMusic", "Music", menu.btnMusicClick, 0),
-            ("imgAlerts", "Alerts", menu.btnAlertsClick, 280),
+            ("imgSFX", "Sound", "settings.sound", menu.btnSoundClick, -280),
+            ("imgMusic", "Music", "settings.music", menu.btnMusicClick, 0),
+            ("imgAlerts", "Alerts", "settings.alerts", menu.btnAlertsClick, 280),
         };
-        foreach (var (name, caption, click, x) in switches)
+        foreach (var (name, caption, key, click, x) in switches)
         {
             // the switch pictures come from the menu at its start; until then (and under them) no tint
             ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click, fallback: Color.White);
-            ScreenKit.Label(panel, "txt" + caption, caption, 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
+            ScreenKit.Label(panel, "txt" + caption, Strings.Get(key), 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
         }
 
         ScreenKit.Button(panel, "btnPrivacy", "Menu/btn_privacy", Centre, new Vector2(-340, -210), new Vector2(130, 130),
             () => PrivacyPolicyLoader.instance?.EnablePanel());
         var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-20, -210), new Vector2(300, 110), () => { },
-            "Rate us", 40);
+            Strings.Get("settings.rate"), 40);
         var review = rate.GameObject.AddComponent<InAppReview>();
         rate.OnClick.RemoveAllListeners();
         rate.OnClick.AddListener(review.StartReview);
         var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(300, -210), new Vector2(300, 110), () => { },
-            "Report a bug", 40);
+            Strings.Get("settings.reportBug"), 40);
         var report = bug.GameObject.AddComponent<ReportABug>();
         bug.OnClick.RemoveAllListeners();
         bug.OnClick.AddListener(report.Report);
@@ -84,7 +84,7 @@ public static class MenuScene
     private static void Tutorial(GameObject canvas, GlavniMeni menu)
     {
         var panel = ScreenKit.Panel(canvas, "MenuTutorial", "Menu/panel_tutorial", new Vector2(1500, 940), animated: true).GameObject;
-        ScreenKit.Label(panel, "txtTitle", "How to play", 60, new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(900, 90), color: ScreenKit.Cream);
+        ScreenKit.Label(panel, "txtTitle", Strings.Get("tutorial.title"), 60, new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(900, 90), color: ScreenKit.Cream);
         for (int i = 1; i <= 3; i++)
             ScreenKit.Image(panel, "imgTut" + i, "Menu/tut" + i, Centre, new Vector2(0, -40), new Vector2(1300, 700));
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnTutorialCloseClick);
@@ -94,8 +94,8 @@ public static class MenuScene
     private static void DailyRewardsPanel(GameObject canvas, GlavniMeni menu)
     {
         var panel = ScreenKit.Panel(canvas, "MenuDailyRewards", "Menu/panel_daily", new Vector2(1400, 800), animated: true).GameObject;
-        ScreenKit.Label(panel, "txtTitle", "Daily reward", 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90), color: ScreenKit.Cream);
-        ScreenKit.Label(panel, "txtInfo", "Open the game every day to win a new doll for your house!", 40,
+        ScreenKit.Label(panel, "txtTitle", Strings.Get("daily.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90), color: ScreenKit.Cream);
+        ScreenKit.Label(panel, "txtInfo", Strings.Get("daily.info"), 40,
             new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1200, 70));
         var dolls = Resources.LoadAllSprites("Daily/daily_reward");
         for (int j = 2; j <= 6; j++)
@@ -105,7 +105,7 @@ public static class MenuScene
             var doll = ScreenKit.Image(panel, "imgNewDoll" + j, null, Centre, new Vector2(x, 10), new Vector2(190, 270));
             doll.Sprite = dolls.LastOrDefault(s => s.Name == "D" + j);
             doll.Color = doll.Sprite != null ? ScreenKit.White : new Color(0, 0, 0, 0);
-            ScreenKit.Label(panel, "txtDay" + j, "Day " + j, 34, Centre, new Vector2(x, -150), new Vector2(220, 50));
+            ScreenKit.Label(panel, "txtDay" + j, Strings.Format("daily.day", j), 34, Centre, new Vector2(x, -150), new Vector2(220, 50));
         }
         ScreenKit.Button(panel, "btnCollect", "Menu/btn_collect", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 150), menu.btnCollectClick);
     }
@@ -120,7 +120,7 @@ public static class MenuScene
         var group = panel.AddComponent<CanvasGroup>();
         var loader = panel.AddComponent<PrivacyPolicyLoader>();
         loader.privacyPanel = group;
-        loader.privacyPolicyTitleText = ScreenKit.Label(panel, "txtTitle", "Privacy Policy", 60, new Vector2(0.5f, 1f), new Vector2(0, -70),
+        loader.privacyPolicyTitleText = ScreenKit.Label(panel, "txtTitle", Strings.Get("privacy.title"), 60, new Vector2(0.5f, 1f), new Vector2(0, -70),
             new Vector2(900, 90), color: ScreenKit.Cream);
         var holder = ScreenKit.Rect(panel, "Content", Centre, new Vector2(0, -30), new Vector2(1220, 640)).GameObject;
         loader.contentHolder = holder;

@@ -64,7 +64,7 @@ public static class RoomSelectScene
         ScreenKit.Button(canvas, "btnReset", "RoomSelect/btn_reset", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), select.btnResetClick);
 
         var reset = ScreenKit.Panel(canvas, "MenuResetConfirm", "RoomSelect/panel_reset", new Vector2(1000, 600), animated: false).GameObject;
-        ScreenKit.Label(reset, "txtQuestion", "Empty the whole house?\nAll four rooms will be cleared.", 46, Centre, new Vector2(0, -40),
+        ScreenKit.Label(reset, "txtQuestion", Strings.Get("house.resetQuestion"), 46, Centre, new Vector2(0, -40),
             new Vector2(860, 150));
         ScreenKit.Button(reset, "btnYes", "UI/btn_yes", new Vector2(0.5f, 0f), new Vector2(-170, 110), new Vector2(240, 150), select.btnResetYesClick);
         ScreenKit.Button(reset, "btnNo", "UI/btn_no", new Vector2(0.5f, 0f), new Vector2(170, 110), new Vector2(240, 150), select.btnResetNoClick);

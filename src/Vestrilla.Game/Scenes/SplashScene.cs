@@ -23,7 +23,7 @@ public static class SplashScene
         ScreenKit.Backdrop(canvas, "background", "Splash/background", new Color(0.75f, 0.88f, 0.97f));
         ScreenKit.Image(canvas, "title", "Splash/title", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1300, 400));
         // under the title, in the sky, where the flowers do not cross it
-        ScreenKit.Label(canvas, "txtMaker", "a Korvanta game", 44, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(900, 70),
+        ScreenKit.Label(canvas, "txtMaker", Strings.Get("splash.maker"), 44, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(900, 70),
             color: new Color(0.45f, 0.28f, 0.34f));
 
         new GameObject("SplashScreen").AddComponent<SplashScreen>().delay = Delay;

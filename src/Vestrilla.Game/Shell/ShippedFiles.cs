@@ -16,6 +16,7 @@ public static class ShippedFiles
         "Fonts/Quicksand-Regular.ttf",
         "Fonts/Quicksand-Medium.ttf",
         "Fonts/Quicksand-Bold.ttf",
+        "Strings/en.json",
         "Audio/music.wav",
         "Audio/click.wav",
         "Audio/delete.wav",
