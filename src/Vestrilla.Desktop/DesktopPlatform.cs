@@ -15,10 +15,10 @@ public sealed class DesktopPlatform : IPlatform
 
     /// <summary>What the player is told when the opener cannot be started, for a page, a mail and a picture: the
     /// log has the reason, the screen says what did not open.</summary>
-    public const string NoOpenerForLink = "NO PROGRAM HERE CAN OPEN THE PAGE.",
-        NoOpenerForMail = "NO PROGRAM HERE CAN WRITE THE MAIL.",
-        NoOpenerForPicture = "NO PROGRAM HERE CAN SHOW THE PICTURE.",
-        NoOpenerForFolder = "NO PROGRAM HERE CAN SHOW THE FOLDER.";
+    public const string NoOpenerForLink = "notice.noOpenerForLink",
+        NoOpenerForMail = "notice.noOpenerForMail",
+        NoOpenerForPicture = "notice.noOpenerForPicture",
+        NoOpenerForFolder = "notice.noOpenerForFolder";
 
     private readonly ProcessStarter _start;
 

@@ -118,7 +118,7 @@ public class RoomSelectTests
         Assert.Equal("room1", GameObject.Find("btnRoom1").GetComponent<SpriteRenderer>().Sprite.Name);
         Assert.False(run.Rooms.bMenuRestet);
         Assert.Equal(new Vector2(10000, 10000), GameObject.Find("MenuResetConfirm").RectTransform.AnchoredPosition);
-        Assert.Equal((true, GameNotice.HouseNotEmptied), (run.Rooms.bMenuInfo, run.Rooms.txtInfo.Text));
+        Assert.Equal((true, Strings.Get(GameNotice.HouseNotEmptied)), (run.Rooms.bMenuInfo, run.Rooms.txtInfo.Text));
         Assert.Contains(run.Lines, l => l.StartsWith("The house could not be emptied"));
         run.ClickUi("btnOK");
         Assert.True(BtnClick.bEnabled);

@@ -48,7 +48,7 @@ public sealed class RewardedVideoCardView
         Place(_secondsText!, layout.Bar with { Y = layout.Bar.Y - layout.Bar.Height * 1.2f, Height = layout.Bar.Height }, scale);
         Place(_button!, layout.CancelButton, scale);
         Place(_buttonText!, layout.CancelButton, scale);
-        _seconds!.Text = card.SecondsLeft + " s";
+        _seconds!.Text = Strings.Format("video.secondsLeft", card.SecondsLeft);
     }
 
     /// <summary>Takes the card off the screen.</summary>
@@ -67,14 +67,14 @@ public sealed class RewardedVideoCardView
 
         ScreenKit.Backdrop(_root, "Dim", null, Dim).RaycastTarget = true; // nothing under the card takes the pointer
         _card = Element("Card", "Menu/panel_settings");
-        _title = Text("Title", "Rewarded video", 44f, TextAlign.MiddleCenter, Color.White, bold: true);
-        _body = Text("Body", "Watch it to the end to unlock the item for good.", 32f, TextAlign.MiddleCenter, Ink, bold: false);
+        _title = Text("Title", Strings.Get("video.title"), 44f, TextAlign.MiddleCenter, Color.White, bold: true);
+        _body = Text("Body", Strings.Get("video.body"), 32f, TextAlign.MiddleCenter, Ink, bold: false);
         _barBack = Element("Bar", "Loading/bar_back");
         _barFill = Element("Fill", "Loading/bar_fill");
         _secondsText = Text("SecondsLeft", "", 28f, TextAlign.MiddleRight, Ink, bold: false);
         _seconds = _secondsText.GameObject.GetComponent<Label>();
         _button = Element("Cancel", "UI/btn_pill");
-        _buttonText = Text("CancelText", "Cancel", 36f, TextAlign.MiddleCenter, Color.White, bold: true);
+        _buttonText = Text("CancelText", Strings.Get("video.cancel"), 36f, TextAlign.MiddleCenter, Color.White, bold: true);
     }
 
     /// <summary>An image of the game's art (a flat colour, and a line in the log, when the picture is missing).</summary>

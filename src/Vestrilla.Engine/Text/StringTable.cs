@@ -50,6 +50,10 @@ public sealed class StringTable
         return key;
     }
 
+    /// <summary>The English text of <paramref name="key"/>, whatever this table's language: for the log, whose
+    /// lines stay English.</summary>
+    public string InEnglish(string key) => (_source ?? this).Get(key);
+
     /// <summary>The text of <paramref name="key"/> with its numbered places filled (numbers as digits, no
     /// thousands separators).</summary>
     public string Format(string key, params object[] args)

@@ -12,15 +12,14 @@ public static class Share
 {
     /// <summary>The words of a picture saved in the gallery, "PICTURE SAVED SUCCESSFULLY!", and on a second line
     /// where: the gallery folder's name with the folder it is in ("IN Pictures/Vestrilla"), so a player knows where to
-    /// look without the whole path of their machine on screen.</summary>
+    /// look without the whole path of their machine on screen. In the game's language.</summary>
     public static string SavedMessage(string folder)
     {
-        const string saved = "PICTURE SAVED SUCCESSFULLY!";
         var trimmed = (folder ?? "").TrimEnd('/', '\\');
         var name = Path.GetFileName(trimmed);
-        if (name.Length == 0) return saved;
+        if (name.Length == 0) return Strings.Get("picture.saved");
         var parent = Path.GetFileName(Path.GetDirectoryName(trimmed) ?? "");
-        return saved + "\nIN " + (parent.Length > 0 ? parent + "/" + name : name);
+        return Strings.Format("picture.savedIn", parent.Length > 0 ? parent + "/" + name : name);
     }
 
     /// <summary>Hands the picture file at <paramref name="destination"/> to the plugin's share sheet.</summary>

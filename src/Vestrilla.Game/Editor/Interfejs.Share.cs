@@ -7,10 +7,11 @@ namespace Vestrilla.Game;
 /// <summary>The room picture: the camera button, the share panel with send and save, the info panel.</summary>
 public partial class Interfejs
 {
-    public const string MsgSavedOk = "PICTURE SAVED SUCCESSFULLY!";
-    public const string MsgSaveError = "PROBLEM WITH SAVING PICTURE.";
-    public const string MsgSharedOk = "PICTURE SHARED SUCCESSFULLY!";
-    public const string MsgShareError = "PROBLEM WITH SHARING PICTURE.";
+    // the picture messages, in the game's language
+    public static string MsgSavedOk => Strings.Get("picture.saved");
+    public static string MsgSaveError => Strings.Get("picture.saveError");
+    public static string MsgSharedOk => Strings.Get("picture.shared");
+    public static string MsgShareError => Strings.Get("picture.shareError");
 
     /// <summary>The clock of the gallery file names; tests set it.</summary>
     internal static Func<DateTime> Now { get => GameState.Current.editorNow; set => GameState.Current.editorNow = value; }

@@ -166,7 +166,7 @@ public class RoomSelect : Component
         Log.Write("The house could not be emptied: " + failed);
         MenuInfo.AnchoredPosition = Vector2.Zero;
         bMenuInfo = true;
-        txtInfo.Text = GameNotice.HouseNotEmptied;
+        txtInfo.Text = Strings.Get(GameNotice.HouseNotEmptied);
         BtnClick.bEnabled = false;
     }
 
@@ -298,10 +298,10 @@ public class RoomSelect : Component
         BtnClick.bEnabled = true;
     }
 
-    public void ShowMessageOK2() => ShowMessage(null, "PICTURE SAVED SUCCESSFULLY!", true);
-    public void ShowMessageError2() => ShowMessage("err", "PROBLEM WITH SAVING PICTURE.", false);
-    public void ShowMessageOK() => ShowMessage("ok", "PICTURE SHARED SUCCESSFULLY!", false);
-    public void ShowMessageError() => ShowMessage(null, "PROBLEM WITH SHARING PICTURE.", true);
+    public void ShowMessageOK2() => ShowMessage(null, Interfejs.MsgSavedOk, true);
+    public void ShowMessageError2() => ShowMessage("err", Interfejs.MsgSaveError, false);
+    public void ShowMessageOK() => ShowMessage("ok", Interfejs.MsgSharedOk, false);
+    public void ShowMessageError() => ShowMessage(null, Interfejs.MsgShareError, true);
 
     private void ShowMessage(string logLine, string text, bool enabledAfter)
     {

@@ -22,18 +22,19 @@ internal static class EditorKeysUi
         return (strip * 0.94f, strip * 1.12f, strip / 2);
     }
 
-    /// <summary>The keys and what they do, as the overlay lists them.</summary>
+    /// <summary>The keys and what they do, as the overlay lists them: the keys of their texts in the string tables
+    /// (the caps as the keyboards of the language name the keys).</summary>
     public static readonly (string keys, string does)[] Rows =
     {
-        ("Ctrl+Z", "Undo the last change"),
-        ("Ctrl+Y", "Redo (also Ctrl+Shift+Z)"),
-        ("Delete", "Remove the item under the pointer"),
-        ("Left Right  A D", "Look along the room (or the wheel)"),
-        ("Tab  Page Down", "Next group"),
-        ("Shift+Tab  Page Up", "Previous group"),
-        ("Home", "Show all the groups"),
-        ("Escape", "Back"),
-        ("F1", "Show or hide these keys"),
+        ("keys.capUndo", "keys.undo"),
+        ("keys.capRedo", "keys.redo"),
+        ("keys.capDelete", "keys.delete"),
+        ("keys.capLeftRight", "keys.look"),
+        ("keys.capTab", "keys.nextGroup"),
+        ("keys.capShiftTab", "keys.previousGroup"),
+        ("keys.capHome", "keys.allGroups"),
+        ("keys.capEscape", "keys.back"),
+        ("keys.capHelp", "keys.help"),
     };
 
     public static void AddButtons(GameObject canvas, Interfejs screen)
@@ -49,15 +50,15 @@ internal static class EditorKeysUi
     public static void AddPanel(GameObject canvas, Interfejs screen)
     {
         var panel = ScreenKit.Panel(canvas, "MenuKeys", "Editor/panel_keys", new Vector2(1200, 860), animated: false, new Color(0.73f, 0.75f, 0.95f)).GameObject;
-        ScreenKit.Label(panel, "txtKeysTitle", "KEYS", 50, new Vector2(0.5f, 1), new Vector2(-300, -62), new Vector2(400, 80), color: ScreenKit.Ink);
+        ScreenKit.Label(panel, "txtKeysTitle", Strings.Get("keys.title"), 50, new Vector2(0.5f, 1), new Vector2(-300, -62), new Vector2(400, 80), color: ScreenKit.Ink);
         const float top = -160, rowHeight = 72;
         for (int i = 0; i < Rows.Length; i++)
         {
             float y = top - i * rowHeight;
             var cap = ScreenKit.Image(panel, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 64), ScreenKit.Cream);
             cap.RaycastTarget = false;
-            ScreenKit.Label(cap.GameObject, "txtKey", Rows[i].keys, 32, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 56), color: ScreenKit.Ink);
-            ScreenKit.Label(panel, "txtDoes" + i, Rows[i].does, 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
+            ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(Rows[i].keys), 32, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 56), color: ScreenKit.Ink);
+            ScreenKit.Label(panel, "txtDoes" + i, Strings.Get(Rows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
                 align: TextAlign.MiddleLeft, color: ScreenKit.Ink, bold: false);
         }
     }

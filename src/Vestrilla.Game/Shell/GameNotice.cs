@@ -6,18 +6,19 @@ namespace Vestrilla.Game;
 /// <summary>
 /// A short line at the foot of the screen that tells the player when their work could not be kept or read: a room
 /// or the settings not saved, a room that could not be opened, a picture not written, the house not emptied.
-/// Any code may <see cref="Tell"/>; the strip of the screen showing now (or of the next one, when the scene is
+/// Any code may <see cref="Tell"/> a line by its key in the string tables; the strip of the screen showing now (or of the next one, when the scene is
 /// changing) shows the line for a few seconds. The line belongs to the run (see <see cref="GameState"/>), so a
 /// line told in one run (a test before) is never shown in another.
 /// </summary>
 public class GameNotice : Component
 {
-    public const string RoomNotSaved = "THE ROOM COULD NOT BE SAVED.";
-    public const string RoomNotOpened = "THIS ROOM COULD NOT BE OPENED.";
-    public const string SettingsNotSaved = "THE SETTINGS COULD NOT BE SAVED.";
-    public const string SettingsDamaged = "THE SETTINGS FILE WAS DAMAGED; A COPY IS KEPT.";
-    public const string PictureNotSaved = "THE ROOM PICTURE COULD NOT BE SAVED.";
-    public const string HouseNotEmptied = "THE HOUSE COULD NOT BE EMPTIED.";
+    // the lines' keys in the string tables
+    public const string RoomNotSaved = "notice.roomNotSaved";
+    public const string RoomNotOpened = "notice.roomNotOpened";
+    public const string SettingsNotSaved = "notice.settingsNotSaved";
+    public const string SettingsDamaged = "notice.settingsDamaged";
+    public const string PictureNotSaved = "notice.pictureNotSaved";
+    public const string HouseNotEmptied = "notice.houseNotEmptied";
 
     /// <summary>How long a line stays, in seconds.</summary>
     public const float ShowSeconds = 4f;
@@ -28,20 +29,21 @@ public class GameNotice : Component
 
     public Label text;
 
-    /// <summary>Asks for a line to be shown; it replaces one still showing. A line told while the scene changes
+    /// <summary>Asks for the line of <paramref name="line"/> (its key) to be shown, in the game's language (the log
+    /// has it in English); it replaces one still showing. A line told while the scene changes
     /// is shown on the next screen: it stays until it has been on a screen for <see cref="ShowSeconds"/>.</summary>
     public static void Tell(string line)
     {
-        Log.Write("Notice: " + line);
+        Log.Write("Notice: " + Strings.Current.InEnglish(line));
         var state = GameState.Current;
         state.noticeLine = line;
         state.noticeLeft = ShowSeconds;
     }
 
-    /// <summary>The line of this run still to be shown (or showing); null when none.</summary>
+    /// <summary>The key of the line of this run still to be shown (or showing); null when none.</summary>
     public static string Pending => GameState.Current.noticeLine;
 
-    /// <summary>The text shown now, or null when the strip is hidden.</summary>
+    /// <summary>The key of the line shown now, or null when the strip is hidden.</summary>
     public string Showing { get; private set; }
 
     public override void Start() => GameObject.RectTransform.AnchoredPosition = HidePos;
@@ -57,7 +59,7 @@ public class GameNotice : Component
         }
         if (line == Showing) return;
         Showing = line;
-        text.Text = line ?? "";
+        text.Text = line != null ? Strings.Get(line) : "";
         GameObject.RectTransform.AnchoredPosition = line != null ? ShowPos : HidePos;
     }
 }
