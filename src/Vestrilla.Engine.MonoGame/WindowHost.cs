@@ -501,6 +501,7 @@ public sealed class WindowHost : Game
         }
         _drawn++;
         base.Draw(gameTime);
+        if (_drawn > 1) _host.NotifyFrameShown();
         if (QuitDue) Quit();
     }
 

@@ -1,11 +1,27 @@
 #nullable disable
 using Vestrilla.Engine;
+using Vestrilla.Game.Scenes;
 
 namespace Vestrilla.Game.Tests;
 
 public class SceneFlowTests
 {
     private static int Count(string name) => GameHost.Current.AllObjects.Count(o => !o.IsDestroyed && o.Name == name);
+
+    [Fact]
+    public void TheSplashShowsItsTwoSecondsCountedFromTheFrameThatFirstShowsIt()
+    {
+        using var run = new GameRun();
+        // a window that takes its time to show its first picture: the splash's seconds have not begun
+        run.Host.ShowsFrames = false;
+        run.Host.StepSeconds(3);
+        Assert.Equal(SceneNames.Splash, run.Scene);
+        run.Host.ShowsFrames = true;
+        run.Host.StepSeconds(SplashScene.Delay - 0.1);
+        Assert.Equal(SceneNames.Splash, run.Scene);
+        run.Host.StepSeconds(0.2);
+        Assert.Equal(SceneNames.Menu, run.Scene);
+    }
 
     [Fact]
     public void TheGameGoesFromTheSplashToTheMenuToARoomAndBackThroughTheLoadingAd()

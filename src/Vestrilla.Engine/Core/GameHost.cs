@@ -90,6 +90,13 @@ public sealed class GameHost
     /// </summary>
     public bool SceneJustBuilt { get; private set; }
 
+    /// <summary>Frames that reached the screen so far: a window counts the frames it draws, so what waits for the
+    /// player to see it (the splash's time) starts when it is seen, not when its scene was built.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>The window drew a frame (called after it is on the screen).</summary>
+    public void NotifyFrameShown() => FramesShown++;
+
     /// <summary>Runs once a frame, after input is sampled and before the UI and the components see it.</summary>
     public void AddPreUpdate(Action hook) => _preUpdate.Add(hook);
 

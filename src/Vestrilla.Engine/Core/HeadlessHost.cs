@@ -34,6 +34,10 @@ public sealed class HeadlessHost : IDisposable
     /// does (the software renderer then takes up the textures the window would hold, without drawing).</summary>
     public bool DrawsWindow { get; set; }
 
+    /// <summary>Every step counts as a frame on the screen (<see cref="GameHost.FramesShown"/>); off, the host
+    /// stands for a window that has not shown anything yet.</summary>
+    public bool ShowsFrames { get; set; } = true;
+
     private readonly DrawList _frame = new();
 
     /// <summary>Runs frames.</summary>
@@ -48,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
                 FrameComposer.ComposeWindow(_frame);
                 Host.Renderer.Draw(null, _frame);
             }
+            if (ShowsFrames) Host.NotifyFrameShown();
         }
     }
 

@@ -41,6 +41,20 @@ public static class Resources
         return beside;
     }
 
+    /// <summary>Reads the sheets at these paths and decodes their pixels on another thread, so the scene that
+    /// shows them next finds them ready instead of decoding in its first frame. They are held as the current
+    /// scene's own until the next scene asks for them. A sheet that cannot be read is left to that scene, which
+    /// reads it again and says why.</summary>
+    public static Task DecodeAhead(IReadOnlyList<string> paths) => Task.Run(() =>
+    {
+        foreach (var path in paths)
+            foreach (var picture in LoadAllSprites(path).Select(s => s.Picture).Distinct())
+            {
+                try { _ = picture.Pixels; }
+                catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException) { }
+            }
+    });
+
     /// <summary>Forgets every loaded sheet and template.</summary>
     public static void ClearCache()
     {

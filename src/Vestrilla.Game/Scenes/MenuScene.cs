@@ -12,6 +12,14 @@ public static class MenuScene
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The art the menu shows in its first frame (with the daily reward's panel of a first start),
+    /// decoded while the splash shows.</summary>
+    public static readonly string[] FirstFrameArt =
+    [
+        "Menu/background", "Menu/btnPlay", "Menu/btnTutorial", "Menu/btnSettings", "Menu/btnLike", "Menu/btnMoreGames",
+        "Menu/btn_exit", "Menu/panel_daily", "Daily/daily_reward", "Menu/doll_slot", "Menu/btn_collect",
+    ];
+
     public static void Build()
     {
         ScreenKit.MainCamera(new Color(0.62f, 0.82f, 0.95f));
