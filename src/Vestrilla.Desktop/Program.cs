@@ -73,18 +73,39 @@ internal static partial class Program
     private static int Run(DesktopOptions options)
     {
         var paths = DesktopPaths.Resolve(options.DataDir);
-        DataFile.CreatePrivateFolder(paths.DataFolder);
+        var started = DateTime.UtcNow;
+        var dataProblem = MakeFolder(paths.DataFolder);
         // one game per data folder: a second copy would overwrite the first one's rooms and unlocks; it leaves
         // the running game's log where it is and adds its one line at the end
-        using var folderLock = DataFolderLock.TryAcquire(paths.DataFolder);
-        if (folderLock == null)
+        using var folderLock = DataFolderLock.Take(paths.DataFolder);
+        if (folderLock.State == FolderLockState.HeldByAnother)
+            return AnotherCopy(paths.LogFile, $"another copy of the game is already running on {paths.DataFolder}; this one ends.");
+        // the settings in a folder of their own (the XDG config folder) are locked as well: two data folders on
+        // one settings folder would write over each other's settings
+        var settingsFolder = Path.GetDirectoryName(Path.GetFullPath(paths.SettingsFile))!;
+        bool ownSettingsFolder = !SameFolder(settingsFolder, paths.DataFolder);
+        var settingsProblem = ownSettingsFolder ? MakeFolder(settingsFolder) : dataProblem;
+        using var settingsLock = ownSettingsFolder ? DataFolderLock.Take(settingsFolder) : null;
+        if (settingsLock?.State == FolderLockState.HeldByAnother)
+            return AnotherCopy(null, $"another copy of the game is already running with the settings in {settingsFolder}; this one ends.");
+
+        bool dataReadOnly = dataProblem != null || folderLock.FolderReadOnly;
+        bool settingsReadOnly = ownSettingsFolder ? settingsProblem != null || settingsLock!.FolderReadOnly : dataReadOnly;
+        if (!dataReadOnly) Log.OpenFile(paths.LogFile, RunLine(paths, "not started", options.Width, options.Height));
+        if (dataReadOnly)
+            Log.Warn($"The data folder {paths.DataFolder} cannot be written ({dataProblem ?? folderLock.Problem}): the game plays, but nothing is saved.");
+        foreach (var l in new[] { folderLock, settingsLock })
         {
-            var line = $"vestrilla: another copy of the game is already running on {paths.DataFolder}; this one ends.";
-            Console.Error.WriteLine(line);
-            Log.AppendTo(paths.LogFile, line);
-            return 1;
+            if (l?.State != FolderLockState.Unavailable) continue;
+            Log.Warn($"The folder cannot be locked against a second copy of the game: {l.Problem}. The game runs without that guard.");
         }
-        Log.OpenFile(paths.LogFile, RunLine(paths, "not started", options.Width, options.Height));
+        // the temporary files of writes a kill cut short, in the folders this game now holds alone
+        foreach (var l in new[] { folderLock, settingsLock })
+        {
+            if (l is not { State: FolderLockState.Held, FolderReadOnly: false }) continue;
+            foreach (var name in AtomicFile.RemoveStale(l.Folder, started))
+                Log.Write($"A temporary file left by an earlier run was removed: {name}");
+        }
 
         var assets = Resources.AssetsRoot;
         if (Vestrilla.Game.ShippedFiles.FirstMissing(assets) is { } missing)
@@ -99,6 +120,8 @@ internal static partial class Program
 
         var platform = new DesktopPlatform();
         var host = new GameHost(platform, paths.DataFolder, paths.SettingsFile, options.Width, options.Height);
+        host.DataReadOnly |= dataReadOnly;
+        host.Settings.ReadOnly = settingsReadOnly;
         var language = Languages.Choose(options.Language, host.Settings.GetString(Languages.SettingKey, ""), SystemLanguages.Preferred());
         host.Strings = StringTable.Load(assets, language);
         Log.Write($"Texts in {host.Strings.Language}.");
@@ -152,6 +175,34 @@ internal static partial class Program
         {
             host.Shutdown();
         }
+    }
+
+    /// <summary>Makes a folder of the game's; gives the reason when it cannot be made (a read-only place), else null.</summary>
+    private static string? MakeFolder(string folder)
+    {
+        try
+        {
+            DataFile.CreatePrivateFolder(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static bool SameFolder(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)),
+            OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A second copy ends: it says why on standard error and at the end of the running game's log
+    /// (<paramref name="runningLog"/>, when it is known).</summary>
+    private static int AnotherCopy(string? runningLog, string why)
+    {
+        var line = "vestrilla: " + why;
+        Console.Error.WriteLine(line);
+        if (runningLog != null) Log.AppendTo(runningLog, line);
+        return 1;
     }
 
     /// <summary>Every scene the program can start: the game's own, then the demo and the renderer checks.</summary>

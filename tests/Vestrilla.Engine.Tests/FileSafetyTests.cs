@@ -1,5 +1,6 @@
 using System.Text;
 using Vestrilla.Engine;
+using Vestrilla.Tests;
 
 namespace Vestrilla.Engine.Tests;
 
@@ -137,13 +138,15 @@ public class FileSafetyTests : IDisposable
     [Fact]
     public void OneGamePerFolderAndTheLockGoesWithItsHolder()
     {
-        using (var first = DataFolderLock.TryAcquire(_dir))
+        using (var first = DataFolderLock.Take(_dir))
         {
-            Assert.NotNull(first);
-            Assert.Null(DataFolderLock.TryAcquire(_dir));
+            Assert.Equal(FolderLockState.Held, first.State);
+            using var second = DataFolderLock.Take(_dir);
+            Assert.Equal(FolderLockState.HeldByAnother, second.State);
         }
-        using var again = DataFolderLock.TryAcquire(_dir);
-        Assert.NotNull(again);
+        using var again = DataFolderLock.Take(_dir);
+        Assert.Equal(FolderLockState.Held, again.State);
+        Assert.False(again.FolderReadOnly);
     }
 
     [Fact]
@@ -152,9 +155,109 @@ public class FileSafetyTests : IDisposable
         var victim = At("victim");
         File.WriteAllText(victim, "keep me");
         File.CreateSymbolicLink(At(DataFolderLock.FileName), victim);
-        using var held = DataFolderLock.TryAcquire(_dir);
-        Assert.NotNull(held);
+        using var held = DataFolderLock.Take(_dir);
+        Assert.Equal(FolderLockState.Held, held.State);
         Assert.Null(new FileInfo(At(DataFolderLock.FileName)).LinkTarget);
         Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    // Anything but a file at the lock's name is named as what it is, never taken for another copy, and left.
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("fifo", "is not an ordinary file")]
+    public void AnythingButAFileAtTheLocksNameIsNamed(string what, string said)
+    {
+        var path = At(DataFolderLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else Assert.True(HostileFiles.MakeFifo(path));
+        using var taken = DataFolderLock.Take(_dir);
+        Assert.Equal(FolderLockState.Unavailable, taken.State);
+        Assert.Contains(said, taken.Problem);
+        Assert.Equal(what == "folder" ? DataFileKind.Directory : DataFileKind.Special, DataFile.KindOf(path));
+    }
+
+    // A read-only folder (a read-only mount): without a lock file there the game plays unguarded (nothing can be
+    // written, so nothing can be harmed); with one, the file is locked for reading and a second copy still sees
+    // the first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReadOnlyFolderIsSaidToBeSoAndALockFileThereStillGuardsIt(bool lockFileThere)
+    {
+        if (lockFileThere) File.WriteAllBytes(At(DataFolderLock.FileName), []);
+        using var readOnly = ReadOnlyFolder.Make(_dir);
+        using var first = DataFolderLock.Take(_dir);
+        Assert.True(first.FolderReadOnly);
+        Assert.NotEmpty(first.Problem);
+        Assert.Equal(lockFileThere ? FolderLockState.Held : FolderLockState.ReadOnly, first.State);
+        using var second = DataFolderLock.Take(_dir);
+        Assert.Equal(lockFileThere ? FolderLockState.HeldByAnother : FolderLockState.ReadOnly, second.State);
+    }
+
+    // A folder of the game's (the thumbnails', the pictures') replaced by a link to another place is never written
+    // into or deleted from; the data folder itself may be a link.
+    [Fact]
+    public void NothingIsWrittenThroughALinkedFolderUnderTheDataFolder()
+    {
+        var elsewhere = At("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "room1.png"), "theirs");
+        var data = At("data");
+        Directory.CreateDirectory(data);
+        var linkedData = At("linked-data");
+        Directory.CreateSymbolicLink(linkedData, data);
+        Directory.CreateSymbolicLink(Path.Combine(data, "VavuDarezER"), elsewhere);
+        Directory.CreateDirectory(Path.Combine(data, "CAPTURE", "deeper"));
+        Directory.CreateSymbolicLink(Path.Combine(data, "CAPTURE", "deeper", "in"), elsewhere);
+        using var host = new HeadlessHost(dataFolder: linkedData);
+
+        foreach (var through in new[] { Path.Combine(linkedData, "VavuDarezER", "room1.png"), Path.Combine(linkedData, "CAPTURE", "deeper", "in", "room1.png") })
+        {
+            var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(through, "mine"u8));
+            Assert.Contains("is a link to another place", e.Message);
+            Assert.Throws<IOException>(() => AtomicFile.Delete(through));
+        }
+        Assert.Equal(["room1.png"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(elsewhere, "room1.png")));
+        // the data folder reached through its own link, and a real folder in it, are written as ever
+        AtomicFile.WriteAllBytes(Path.Combine(linkedData, "rd1.dat"), "room"u8);
+        AtomicFile.WriteAllBytes(Path.Combine(linkedData, "CAPTURE", "room.png"), "picture"u8);
+        Assert.Equal("room", File.ReadAllText(Path.Combine(data, "rd1.dat")));
+    }
+
+    // Only the game's own temporary files, left before this run, go; a link with such a name, a folder, another
+    // program's file and a write in progress stay.
+    [Fact]
+    public void StaleTemporaryFilesOfTheGamesOwnPatternAreRemoved()
+    {
+        var start = DateTime.UtcNow;
+        Directory.CreateDirectory(At("VavuDarezER"));
+        var old = start.AddMinutes(-5);
+        string[] stale = ["rd3.dat.k2j4h5g6f7d.tmp", "settings.json.0a1b2c3d4e5.tmp", Path.Combine("VavuDarezER", "room1.png.zzzzzzzzzzz.tmp")];
+        string[] kept = ["notes.tmp", "rd1.dat.short.tmp", "rd2.dat.ABCDEFGHIJK.tmp", "rd4.dat.aaaaaaaaaaa.tmp.bak", "rd1.dat"];
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(At(name), "x");
+        foreach (var name in stale.Concat(kept)) File.SetLastWriteTimeUtc(At(name), old);
+        File.WriteAllText(At("rd1.dat.nowwriting1.tmp"), "in progress"); // this run's own
+        File.SetLastWriteTimeUtc(At("rd1.dat.nowwriting1.tmp"), start.AddSeconds(1));
+        File.CreateSymbolicLink(At("rd2.dat.linklinkli1.tmp"), At("rd1.dat"));
+        Directory.CreateDirectory(At("rd3.dat.folderfolde.tmp"));
+
+        var removed = AtomicFile.RemoveStale(_dir, start);
+
+        Assert.Equal(stale.Order(), removed.Order());
+        Assert.All(stale, n => Assert.False(File.Exists(At(n)), n));
+        Assert.All(kept.Append("rd1.dat.nowwriting1.tmp"), n => Assert.True(File.Exists(At(n)), n));
+        Assert.NotNull(new FileInfo(At("rd2.dat.linklinkli1.tmp")).LinkTarget);
+        Assert.True(Directory.Exists(At("rd3.dat.folderfolde.tmp")));
+    }
+
+    // A folder at a file's place is said in plain words, and left as it is.
+    [Fact]
+    public void AFolderAtAFilesPlaceIsNamed()
+    {
+        Directory.CreateDirectory(At("rd1.dat"));
+        var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(At("rd1.dat"), "room"u8));
+        Assert.Equal("\"rd1.dat\" is a folder, not a file; it is left as it is", e.Message);
+        Assert.True(Directory.Exists(At("rd1.dat")));
     }
 }

@@ -33,4 +33,24 @@ public sealed class KeptFilesTests : IDisposable
         Assert.Equal(0, back.GetInt("M05_02", 1));
         Assert.Single(Directory.GetFiles(_folder, "settings.damaged-*.json"));
     }
+
+    // The thumbnails' folder replaced by a link to another place: the room is saved, its thumbnail is not written
+    // through the link, and the player is told the picture was not saved.
+    [Fact]
+    public void AThumbnailIsNotWrittenThroughALinkedFolder()
+    {
+        var elsewhere = Path.Combine(_folder, "elsewhere");
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(data);
+        Directory.CreateSymbolicLink(Path.Combine(data, "VavuDarezER"), elsewhere);
+        using (var game = new EditorGame(1280, 720, room: 1, dataFolder: data))
+        {
+            game.Host.Host.NotifyPause(true);
+            Assert.True(File.Exists(Path.Combine(data, "rd1.dat")));
+            Assert.Equal(GameNotice.PictureNotSaved, GameNotice.Pending);
+            Assert.Contains(game.Lines, l => l.Contains("\"VavuDarezER\" in the data folder is a link to another place"));
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
 }

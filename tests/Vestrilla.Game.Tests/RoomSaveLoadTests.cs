@@ -258,28 +258,45 @@ public class RoomSaveLoadTests
 
 public class RoomSaveFailureTests
 {
+    // A room that cannot be saved (a folder that refuses the room file but not the thumbnails') does not keep the
+    // player in the editor, and its thumbnail is not written either: the house never shows items the room file
+    // does not have. Once the room is saved again, so is its thumbnail.
     [Fact]
-    public void ASaveThatFailsNeitherKeepsThePlayerInTheEditorNorStopsTheThumbnail()
+    public void ASaveThatFailsLetsThePlayerLeaveAndWritesNoThumbnailWithoutItsRoom()
     {
         using var game = new EditorGame(1024, 768, room: 3);
         string roomFile = Path.Combine(game.Host.DataFolder, "rd3.dat");
         var thumb = Path.Combine(game.Host.DataFolder, "VavuDarezER", "room3.png");
-        using var full = FullDisk.For("rd3.dat"); // the room file cannot be written
-
+        Directory.CreateDirectory(Path.GetDirectoryName(thumb));
+        File.WriteAllBytes(thumb, [4, 5, 6]); // the thumbnail of the room as its file was
+        using (FullDisk.For("rd3.dat")) // the room file cannot be written
+        {
+            game.Host.Host.NotifyPause(true);
+            Assert.Equal([4, 5, 6], File.ReadAllBytes(thumb));
+            game.Host.Host.NotifyPause(false);
+            game.Host.Step();
+        }
+        // the disk has room again: the room and its thumbnail are written together
         game.Host.Host.NotifyPause(true);
-        Assert.True(File.Exists(thumb));
-        File.Delete(thumb);
+        Assert.True(File.Exists(roomFile));
+        Assert.NotEqual([4, 5, 6], File.ReadAllBytes(thumb));
         game.Host.Host.NotifyPause(false);
         game.Host.Step();
 
-        game.ClickUi("btnBack");
-        game.Host.StepSeconds(0.5);
-        Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
-        Assert.Equal(SceneNames.RoomSelect, KorvantaCMS.Instance.nextScene);
-        Assert.True(File.Exists(thumb));
-        Assert.False(File.Exists(roomFile));
-        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("The room could not be saved", StringComparison.Ordinal)));
-        Assert.Equal(GameNotice.RoomNotSaved, GameNotice.Pending); // for the next screen to show
+        File.Delete(roomFile);
+        File.WriteAllBytes(thumb, [4, 5, 6]);
+        using (FullDisk.For("rd3.dat"))
+        {
+            game.ClickUi("btnBack");
+            game.Host.StepSeconds(0.5);
+            Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
+            Assert.Equal(SceneNames.RoomSelect, KorvantaCMS.Instance.nextScene);
+            Assert.Equal([4, 5, 6], File.ReadAllBytes(thumb));
+            Assert.False(File.Exists(roomFile));
+            Assert.Equal(2, game.Lines.Count(l => l.StartsWith("The room could not be saved", StringComparison.Ordinal)));
+            Assert.Equal(2, game.Lines.Count(l => l == "The room thumbnail is left as it is: the room could not be saved."));
+            Assert.Equal(GameNotice.RoomNotSaved, GameNotice.Pending); // for the next screen to show
+        }
     }
 
     [Fact]

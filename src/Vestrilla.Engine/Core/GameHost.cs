@@ -36,7 +36,9 @@ public sealed class GameHost
     {
         Platform = platform;
         DataFolder = dataFolder;
-        DataFile.CreatePrivateFolder(dataFolder);
+        // a folder that cannot be made (a read-only place) leaves the game to play without saving
+        try { DataFile.CreatePrivateFolder(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataReadOnly = true; }
         ScreenWidth = width;
         ScreenHeight = height;
         ScreenDpi = dpi;
@@ -48,6 +50,10 @@ public sealed class GameHost
 
     public IPlatform Platform { get; }
     public string DataFolder { get; }
+
+    /// <summary>True when nothing can be written in the data folder (a read-only mount, a backup restored
+    /// read-only): the game plays and says so once; rooms and pictures are not even tried.</summary>
+    public bool DataReadOnly { get; set; }
     public SettingsStore Settings { get; }
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }

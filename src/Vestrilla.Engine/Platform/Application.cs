@@ -6,6 +6,9 @@ public static class Application
     /// <summary>The per-app folder where rooms, pictures and the log live.</summary>
     public static string PersistentDataPath => GameHost.Current?.DataFolder ?? Path.GetTempPath();
 
+    /// <summary>True when nothing can be written in the data folder this run (see <see cref="GameHost.DataReadOnly"/>).</summary>
+    public static bool DataReadOnly => GameHost.Current?.DataReadOnly ?? false;
+
     /// <summary>The platform's name ("Desktop" or "Headless").</summary>
     public static string PlatformName => GameHost.Current?.Platform.Name ?? "Headless";
 

@@ -25,11 +25,17 @@ public static partial class AtomicFile
         set => Fault.Value = value;
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically. Throws <see cref="IOException"/> with a
+    /// plain reason, writing nothing, when a folder or anything but a file stands at the path, and when a folder
+    /// between the running game's data folder and the file is a link (a folder of the game's replaced by a link
+    /// to another place is never written into).
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
+        CheckPlace(full);
         string tmp = "";
         try
         {
@@ -72,9 +78,83 @@ public static partial class AtomicFile
     /// throws as <see cref="File.Delete"/> does.</summary>
     public static void Delete(string path)
     {
-        if (FaultForTests?.Invoke(Path.GetFullPath(path)) is { } fault) throw fault;
-        File.Delete(path);
+        var full = Path.GetFullPath(path);
+        if (FaultForTests?.Invoke(full) is { } fault) throw fault;
+        CheckLinkedFolders(full);
+        File.Delete(full);
     }
+
+    /// <summary>Throws when <paramref name="full"/> is no place to write a file (see <see cref="WriteAllBytes"/>).</summary>
+    private static void CheckPlace(string full)
+    {
+        CheckLinkedFolders(full);
+        // a link at the name itself is replaced by the rename, never followed; what else stands there is not
+        if (new FileInfo(full).LinkTarget != null) return;
+        switch (DataFile.KindOf(full))
+        {
+            case DataFileKind.Directory: throw new IOException($"\"{Path.GetFileName(full)}\" is a folder, not a file; it is left as it is");
+            case DataFileKind.Special: throw new IOException($"\"{Path.GetFileName(full)}\" is not an ordinary file; it is left as it is");
+        }
+    }
+
+    /// <summary>Throws when a folder between the running game's data folder and <paramref name="full"/> is a link.
+    /// The data folder itself may be one (a home folder moved to another disk); its own folders may not.</summary>
+    private static void CheckLinkedFolders(string full)
+    {
+        var root = GameHost.Current?.DataFolder;
+        if (root == null) return;
+        root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        for (var dir = Path.GetDirectoryName(full); dir != null && dir.Length > root.Length; dir = Path.GetDirectoryName(dir))
+        {
+            if (!dir.StartsWith(root, comparison) || dir[root.Length] != Path.DirectorySeparatorChar) return; // not under it
+            if (new DirectoryInfo(dir).LinkTarget != null)
+                throw new IOException($"the folder \"{Path.GetFileName(dir)}\" in the data folder is a link to another place; nothing is written through it");
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files a write left when the game was killed half way: only names of this class's own
+    /// pattern ("name.RANDOM.tmp", eleven letters or digits between the dots), only ordinary files (not links),
+    /// only those last written before <paramref name="before"/> (this run's start), in <paramref name="folder"/>
+    /// and the folders directly in it that are not links. Call it only while holding the folder's lock, so no
+    /// other game's write in progress is taken. Gives the names removed; what cannot be removed is left.
+    /// </summary>
+    public static List<string> RemoveStale(string folder, DateTime before)
+    {
+        var removed = new List<string>();
+        try
+        {
+            var root = new DirectoryInfo(folder);
+            if (!root.Exists) return removed;
+            RemoveStaleIn(root, root, before, removed);
+            foreach (var sub in root.EnumerateDirectories())
+                if (sub.LinkTarget == null) RemoveStaleIn(root, sub, before, removed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a folder that cannot be listed keeps what it holds
+        }
+        return removed;
+    }
+
+    private static void RemoveStaleIn(DirectoryInfo root, DirectoryInfo dir, DateTime before, List<string> removed)
+    {
+        foreach (var f in dir.EnumerateFiles("*.tmp"))
+        {
+            if (!TempName().IsMatch(f.Name) || f.LinkTarget != null || f.LastWriteTimeUtc >= before) continue;
+            if (DataFile.KindOf(f.FullName) != DataFileKind.Regular) continue;
+            try
+            {
+                f.Delete();
+                removed.Add(Path.GetRelativePath(root.FullName, f.FullName));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for a later start */ }
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^.+\.[a-z0-9]{11}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex TempName();
 
     /// <summary>Flushes a folder's entries (the rename just made) to the disk; best effort, where the system has it.</summary>
     private static void SyncFolder(string dir)

@@ -46,6 +46,12 @@ public sealed class SettingsStore
     public bool Save()
     {
         if (_path == null) return true;
+        if (ReadOnly)
+        {
+            if (!_toldUnreadable) Log.Write("The settings are not saved: their folder cannot be written.");
+            _toldUnreadable = true;
+            return false;
+        }
         if (Unreadable)
         {
             if (!_toldUnreadable)
@@ -80,6 +86,10 @@ public sealed class SettingsStore
     /// unlocks, so the store never writes over it.
     /// </summary>
     public bool Unreadable { get; private set; }
+
+    /// <summary>Set when the settings' folder cannot be written (read-only): saves are not tried, and the player
+    /// has been told once already, so a save neither logs a failure nor raises <see cref="SaveFailed"/>.</summary>
+    public bool ReadOnly { get; set; }
 
     /// <summary>Set when the file was damaged at the start: what could be read of it (and of the last-good copy)
     /// is in the store, and the damaged file is kept beside it as <see cref="DamagedCopy"/>.</summary>

@@ -48,7 +48,12 @@ public class CaptureCam : Component
         if (path != null) return;
         path = Application.PersistentDataPath + "/";
         mainPath = path + "VavuDarezER";
-        if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);
+        if (Application.DataReadOnly || Directory.Exists(mainPath)) return;
+        try { Directory.CreateDirectory(mainPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the thumbnail's own write says so, when there is one to write
+        }
     }
 
     Camera Cam => cam ??= GetComponent<Camera>();
@@ -119,7 +124,7 @@ public class CaptureCam : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without its file the picture cannot be shared or saved: the capture ends here.
-            Log.Exception("The room picture cannot be written: " + e.Message, e);
+            Log.Exception("The room picture cannot be written: " + e.Message, e, level: LogLevel.Warning);
             GameObject.Find("Main Camera")?.GetComponent<Interfejs>()?.CaptureFailed();
             yield break;
         }
@@ -170,9 +175,16 @@ public class CaptureCam : Component
     {
         // a room whose file could not be opened shows empty here; its thumbnail keeps showing the room it holds,
         // so the picture is not even encoded
-        if (GameObject.Find("Main Camera")?.GetComponent<Furniture>() is { fileKept: true })
+        var room = GameObject.Find("Main Camera")?.GetComponent<Furniture>();
+        if (room is { fileKept: true })
         {
             Log.Write("The room thumbnail is left as it is: the room's file could not be opened.");
+            return;
+        }
+        // the thumbnail goes with its room: a room that could not be saved keeps the thumbnail of what its file holds
+        if (room is { roomNotSaved: true })
+        {
+            Log.Write("The room thumbnail is left as it is: the room could not be saved.");
             return;
         }
         var png = PngCodec.Encode(thumb);
@@ -185,7 +197,7 @@ public class CaptureCam : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception("The room thumbnail cannot be written: " + e.Message, e);
+            Log.Exception("The room thumbnail cannot be written: " + e.Message, e, level: LogLevel.Warning);
             GameNotice.Tell(GameNotice.PictureNotSaved);
         }
     }

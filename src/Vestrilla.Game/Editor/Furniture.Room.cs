@@ -16,6 +16,10 @@ public partial class Furniture
     /// </summary>
     public bool fileKept;
 
+    /// <summary>Set when the last save did not write the room's file (it is cleared by one that does): the room's
+    /// thumbnail is then not written either, so the house never shows items the room file does not have.</summary>
+    public bool roomNotSaved;
+
     /// <summary>
     /// Writes the room to its file. The bytes go to a temporary file beside it, which then replaces the old file
     /// in one rename, so a save that fails half way (full disk, no access, the app killed) leaves the previous
@@ -33,9 +37,16 @@ public partial class Furniture
         };
         Log.Write("f&w" + FloorSpName + "  " + WallSpName);
         string path = RoomFilePath;
+        roomNotSaved = true;
         if (fileKept)
         {
-            Log.Write($"The room is not saved: its file \"{Path.GetFileName(path)}\" could not be opened and is left as it is.");
+            Log.Warn($"The room is not saved: its file \"{Path.GetFileName(path)}\" could not be opened and is left as it is.");
+            return false;
+        }
+        if (Application.DataReadOnly)
+        {
+            // the player was told once, at the start, that nothing can be saved
+            Log.Write($"The room is not saved to \"{Path.GetFileName(path)}\": the data folder cannot be written.");
             return false;
         }
         try
@@ -43,11 +54,12 @@ public partial class Furniture
             using var bytes = new MemoryStream();
             RoomFile.Write(bytes, data);
             AtomicFile.WriteAllBytes(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+            roomNotSaved = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
-            Log.Exception($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}", e);
+            Log.Exception($"The room could not be saved to \"{Path.GetFileName(path)}\": {e.Message}", e, level: LogLevel.Warning);
             GameNotice.Tell(GameNotice.RoomNotSaved);
             return false;
         }
@@ -67,7 +79,7 @@ public partial class Furniture
         if (read == DataFileRead.Unreadable)
         {
             fileKept = true;
-            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be opened and is left as it is: {problem}");
+            Log.Warn($"The room file \"{Path.GetFileName(path)}\" cannot be opened and is left as it is: {problem}");
             GameNotice.Tell(GameNotice.RoomNotOpened);
             return;
         }
@@ -82,7 +94,7 @@ public partial class Furniture
         }
         catch (InvalidDataException e)
         {
-            Log.Write($"The room file \"{Path.GetFileName(path)}\" cannot be read and the room starts empty: {e.Message}");
+            Log.Warn($"The room file \"{Path.GetFileName(path)}\" cannot be read and the room starts empty: {e.Message}");
             return;
         }
 

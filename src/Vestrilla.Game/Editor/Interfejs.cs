@@ -310,16 +310,17 @@ public partial class Interfejs : Component, IRewardedItemScreen
 
     // ----- Leaving and pausing -----
 
-    /// <summary>Leaves for the room selection: the thumbnail and the room file are written 0.1 s after the press,
-    /// the loading scene is asked for at 0.2 s.</summary>
+    /// <summary>Leaves for the room selection: the room file and then its thumbnail are written 0.1 s after the
+    /// press (the thumbnail only when the room was), the loading scene is asked for at 0.2 s.</summary>
     public void btnBackClick()
     {
         audio?.PlayBtnClick();
         // The room is left as it stands: what was done in it can no longer be undone.
         leaving = true;
         furniture?.History.Clear();
-        Capture.CaptureScreenOnExit();
+        // the room's save is started first, so at 0.1 s it runs before the thumbnail's write, which follows it
         StartCoroutine(Leave());
+        Capture.CaptureScreenOnExit();
     }
 
     IEnumerator Leave()

@@ -17,6 +17,7 @@ public class GameNotice : Component
     public const string RoomNotOpened = "notice.roomNotOpened";
     public const string SettingsNotSaved = "notice.settingsNotSaved";
     public const string SettingsDamaged = "notice.settingsDamaged";
+    public const string NothingSaved = "notice.nothingSaved";
     public const string PictureNotSaved = "notice.pictureNotSaved";
     public const string HouseNotEmptied = "notice.houseNotEmptied";
 

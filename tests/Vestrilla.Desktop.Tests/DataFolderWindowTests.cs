@@ -1,0 +1,99 @@
+using Vestrilla.Tests;
+
+namespace Vestrilla.Desktop.Tests;
+
+/// <summary>The real game against data and settings folders the world has changed: read-only, something in the
+/// lock's place, temporary files a kill left, two data folders on one settings folder.</summary>
+public sealed class DataFolderWindowTests
+{
+    private static readonly string[] AFewFrames = ["--scene", "no such scene", "--frames", "30"];
+
+    // A read-only data folder (a read-only mount, a backup restored read-only), with or without a lock file in
+    // it: the game plays, says once why nothing is saved, never claims another copy, and ends with 0. What was
+    // there stays as it was.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReadOnlyDataFolderStartsPlaysAndEndsWell(bool lockFileThere)
+    {
+        using var game = new GameProcess();
+        File.WriteAllText(game.PathIn("settings.json"), """{ "M03_05": { "int": 0 } }""");
+        if (lockFileThere) File.WriteAllBytes(game.PathIn("instance.lock"), []);
+        var before = Directory.GetFiles(game.DataDir).Order().ToArray();
+        GameProcess.Result r;
+        using (ReadOnlyFolder.Make(game.DataDir))
+            r = game.Run(["--frames", "240"]);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.StdErr}");
+        Assert.DoesNotContain("another copy", r.StdErr + r.StdOut);
+        Assert.Single(r.StdOut.Split('\n'), l => l.Contains("WARN  The data folder") && l.Contains("nothing is saved"));
+        Assert.DoesNotContain(r.StdOut.Split('\n'), l => l.Contains("ERROR"));
+        Assert.Equal(before, Directory.GetFiles(game.DataDir).Order().ToArray());
+    }
+
+    // A folder at the lock's name is said to be one, not another copy; the game starts and ends as ever.
+    [WindowFact]
+    public void AFolderAtTheLocksPlaceIsNamedNotCalledAnotherCopy()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.PathIn("instance.lock"));
+        var r = game.Run(AFewFrames);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.StdErr}");
+        Assert.DoesNotContain("another copy", r.StdErr + string.Join("\n", game.LogLines));
+        Assert.Contains(game.LogLines, l => l.Contains("\"instance.lock\"") && l.Contains("is a folder, not a file"));
+        Assert.True(Directory.Exists(game.PathIn("instance.lock")));
+    }
+
+    // The temporary file of a write a kill cut short is gone after the next start; a file of another program
+    // that looks alike but is not of the game's pattern stays.
+    [WindowFact]
+    public void AStaleTemporaryFileIsGoneAfterAStart()
+    {
+        using var game = new GameProcess();
+        var stale = game.PathIn("rd3.dat.q1w2e3r4t5y.tmp");
+        var theirs = game.PathIn("rd3.dat.tmp");
+        File.WriteAllText(stale, "half a room");
+        File.WriteAllText(theirs, "someone else's");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-1));
+        File.SetLastWriteTimeUtc(theirs, DateTime.UtcNow.AddMinutes(-1));
+        var r = game.Run(AFewFrames);
+        Assert.Equal(0, r.ExitCode);
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(theirs));
+        Assert.Contains(game.LogLines, l => l == "A temporary file left by an earlier run was removed: rd3.dat.q1w2e3r4t5y.tmp");
+    }
+
+    // Two data folders sharing one settings folder (the same XDG_CONFIG_HOME): the second copy ends at once and
+    // says which folder is in use, so the two never write over each other's settings.
+    [WindowFact]
+    public void TwoDataFoldersOnOneSettingsFolderDoNotRunAtOnce()
+    {
+        using var game = new GameProcess();
+        var config = game.PathIn("config");
+        Dictionary<string, string> On(string data) => new()
+        {
+            ["HOME"] = game.DataDir,
+            ["XDG_DATA_HOME"] = game.PathIn(data),
+            ["XDG_CONFIG_HOME"] = config,
+        };
+        var firstLog = Path.Combine(game.PathIn("a"), "Korvanta", "Vestrilla", "log.txt");
+        using var first = game.Start(["--scene", "no such scene", "--frames", "1000000"], On("a"), useDataDir: false);
+        try
+        {
+            for (int i = 0; i < 600 && !(File.Exists(firstLog) && File.ReadAllText(firstLog).Contains(" starts;")); i++)
+            {
+                Assert.False(first.HasExited, "the first copy ended early");
+                Thread.Sleep(100);
+            }
+            var second = game.Run(AFewFrames, On("b"), useDataDir: false);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("another copy of the game is already running with the settings in", second.StdErr);
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.Equal(0, game.Run(AFewFrames, On("b"), useDataDir: false).ExitCode);
+    }
+}

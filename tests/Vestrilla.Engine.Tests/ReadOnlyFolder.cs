@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Vestrilla.Tests;
+
+/// <summary>
+/// A folder made read-only while the scope lasts, as a read-only mount or a backup restored read-only is: as root
+/// (whom file modes do not stop) the folder is bound over itself read-only; otherwise its modes lose every write
+/// bit. Disposing gives the folder back as it was.
+/// </summary>
+internal sealed class ReadOnlyFolder : IDisposable
+{
+    private readonly string _folder;
+    private readonly bool _mounted;
+    private readonly List<(string Path, UnixFileMode Mode)> _modes = new();
+
+    private ReadOnlyFolder(string folder)
+    {
+        _folder = Path.GetFullPath(folder);
+        if (IsRoot())
+        {
+            Run("mount", "--bind", _folder, _folder);
+            try { Run("mount", "-o", "remount,bind,ro", _folder, _folder); }
+            catch { Run("umount", _folder); throw; }
+            _mounted = true;
+        }
+        else
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(_folder, "*", SearchOption.AllDirectories).Prepend(_folder).Reverse())
+            {
+                var mode = File.GetUnixFileMode(entry);
+                _modes.Add((entry, mode));
+                File.SetUnixFileMode(entry, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+            }
+        }
+    }
+
+    /// <summary>Makes <paramref name="folder"/> (and what it holds) read-only.</summary>
+    public static ReadOnlyFolder Make(string folder) => new(folder);
+
+    private static bool IsRoot() => File.ReadAllText("/proc/self/status").Split('\n')
+        .FirstOrDefault(l => l.StartsWith("Uid:", StringComparison.Ordinal))?.Split('\t', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(1) == "0";
+
+    private static void Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)}: {err}");
+    }
+
+    public void Dispose()
+    {
+        if (_mounted)
+        {
+            Run("umount", _folder);
+            return;
+        }
+        foreach (var (path, mode) in Enumerable.Reverse(_modes)) File.SetUnixFileMode(path, mode);
+    }
+}
