@@ -57,6 +57,20 @@ public sealed class GameConfigTests : IDisposable
         Assert.DoesNotContain("abcde", about[0]);
     }
 
+    // The menus' page links reach the opener parsed and normalised; anything else opens nothing and is said once
+    // by its key (never its value).
+    [Fact]
+    public void PageLinksArePassedOnNormalisedAndAnythingElseIsNotOpened()
+    {
+        GameConfig.FilePath = Write("""{ "makerPage": "HTTPS://Korvanta.Example/a/../p", "publisherPage": "javascript:alert(1)" }""");
+        var lines = Log.Capture(withLevels: true);
+        Assert.Equal("https://korvanta.example/p", GameConfig.Link(GameConfig.MakerPage));
+        Assert.Equal("", GameConfig.Link(GameConfig.PublisherPage));
+        Assert.Equal("", GameConfig.Link(GameConfig.PrivacyPage));
+        Assert.Single(lines, l => l.StartsWith("WARN ", StringComparison.Ordinal) && l.Contains("\"publisherPage\""));
+        Assert.DoesNotContain(lines, l => l.Contains("javascript") || l.Contains("privacyPage"));
+    }
+
     [Fact]
     public void ReloadReadsTheFileAgain()
     {

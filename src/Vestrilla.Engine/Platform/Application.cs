@@ -69,16 +69,70 @@ public static class Application
     }
 
     /// <summary>
-    /// True for an absolute http, https or mailto link with no control characters, no blanks before or after it,
-    /// and no invisible format characters (the bidirectional overrides among them, which make a link read as
-    /// another one).
+    /// True for an absolute http, https or mailto link with no blank, separator, control or invisible character
+    /// anywhere in it (a space, a no-break space, a line separator, an ideographic space, the bidirectional
+    /// overrides and zero-width characters that make a link read as another one, the fillers that show nothing),
+    /// and, for a mailto link, no field but a subject and a body (no attachment, no hidden copy).
     /// </summary>
     public static bool IsSafeLink(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.StartsWith('-')) return false;
-        if (char.IsWhiteSpace(url[0]) || char.IsWhiteSpace(url[^1])) return false;
-        if (url.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)) return false;
+        if (string.IsNullOrEmpty(url) || url.StartsWith('-')) return false;
+        foreach (char c in url)
+            if (Unseen(c)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme is "http" or "https" or "mailto";
+        if (uri.Scheme is "http" or "https") return uri.Host.Length > 0;
+        return uri.Scheme == "mailto" && OnlySubjectAndBody(url);
+    }
+
+    /// <summary>A character a reader does not see as itself: white space and separators of every kind, controls,
+    /// format characters (bidirectional marks, zero-width ones), and the letters that draw nothing.</summary>
+    private static bool Unseen(char c)
+    {
+        if (char.IsWhiteSpace(c)) return true;
+        switch (char.GetUnicodeCategory(c))
+        {
+            case System.Globalization.UnicodeCategory.Control:
+            case System.Globalization.UnicodeCategory.Format:
+            case System.Globalization.UnicodeCategory.SpaceSeparator:
+            case System.Globalization.UnicodeCategory.LineSeparator:
+            case System.Globalization.UnicodeCategory.ParagraphSeparator:
+            case System.Globalization.UnicodeCategory.PrivateUse:
+            case System.Globalization.UnicodeCategory.OtherNotAssigned:
+                return true;
+        }
+        // Hangul fillers, the combining grapheme joiner, Khmer's inherent vowels, the blank braille pattern
+        return c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u034F' or '\u17B4' or '\u17B5' or '\u2800';
+    }
+
+    /// <summary>True when every field of a mailto link's query is a subject or a body (names compared once their
+    /// percent escapes are undone, so "%61ttach" is an attachment too).</summary>
+    private static bool OnlySubjectAndBody(string url)
+    {
+        int q = url.IndexOf('?');
+        if (q < 0) return true;
+        foreach (var field in url[(q + 1)..].Split('&'))
+        {
+            if (field.Length == 0) continue;
+            int eq = field.IndexOf('=');
+            var name = Uri.UnescapeDataString(eq < 0 ? field : field[..eq]);
+            if (!name.Equals("subject", StringComparison.OrdinalIgnoreCase) && !name.Equals("body", StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A page link from the configuration as the opener gets it: parsed as an absolute http or https address and
+    /// given back in its normalised form (the scheme and host in lower case, dot segments resolved, a default port
+    /// dropped); null for anything else, for one with a blank or an invisible character inside, or for what still
+    /// is not a safe link. Blanks around it (a hand-edited file) are let go.
+    /// </summary>
+    public static string? NormalPageLink(string? value)
+    {
+        value = value?.Trim();
+        // what a reader would not see is refused as it stands, before escaping could hide it
+        if (string.IsNullOrEmpty(value) || value.Any(Unseen) || !Uri.TryCreate(value, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme is not ("http" or "https") || uri.Host.Length == 0) return null;
+        var normal = uri.AbsoluteUri;
+        return IsSafeLink(normal) ? normal : null;
     }
 }

@@ -169,14 +169,14 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     public void btnLikeClick()
     {
-        Application.OpenURL(GameConfig.Get(GameConfig.MakerPage, ""));
+        Application.OpenURL(GameConfig.Link(GameConfig.MakerPage));
         PlayClick();
     }
 
     public void btnMoreGamesClick()
     {
         PlayClick();
-        Application.OpenURL(GameConfig.Get(GameConfig.PublisherPage, ""));
+        Application.OpenURL(GameConfig.Link(GameConfig.PublisherPage));
     }
 
     public void btnSettingsCloseClick()

@@ -25,7 +25,7 @@ public class PrivacyPolicyLoader : Component
 
     public string textPrivacyPolicy = "";
     /// <summary>The policy page: the configured page until the string table names one.</summary>
-    public string linkPrivacyPolicy = GameConfig.Get(GameConfig.PrivacyPage, "");
+    public string linkPrivacyPolicy = GameConfig.Link(GameConfig.PrivacyPage);
     public string emailPrivacyPolicy = "";
 
     internal const string ResourcePath = "privacy_policy";

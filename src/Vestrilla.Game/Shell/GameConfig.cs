@@ -51,6 +51,20 @@ public static class GameConfig
         return key != null && values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>
+    /// The page link under <paramref name="key"/> (the maker's, the publisher's, the privacy page) as the opener
+    /// gets it: parsed as an absolute http or https address and passed on in its normalised form. A value that is
+    /// no such link gives "" (nothing opens) and a warning naming the key.
+    /// </summary>
+    public static string Link(string key)
+    {
+        var value = Get(key, "");
+        if (value.Length == 0) return "";
+        if (Application.NormalPageLink(value) is { } link) return link;
+        Log.Warn($"The configuration's \"{key}\" is not an http or https page link; it is not opened.");
+        return "";
+    }
+
     /// <summary>True when the file holds the key.</summary>
     public static bool Has(string key) => key != null && Values().ContainsKey(key);
 
