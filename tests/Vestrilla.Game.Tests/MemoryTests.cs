@@ -47,6 +47,8 @@ public class MemoryTests
         run.ToMenu();
         run.ClickWorld("btnPlay");
         run.WaitFor("room_select");
+        // a key, so the focus mark shows here as it will when the back key brings the player back
+        run.Host.PressKey(KeyCode.LeftShift);
         run.Host.Step(2);
         var before = (run.Host.Host.Renderer.Textures.Live, Resources.Loaded.sheets);
 

@@ -29,6 +29,7 @@ internal static class Program
         Step("icons", () => IconSheets.Draw(o, entries, icons));
         Step("daily", () => IconSheets.Daily(o));
         Step("screens", () => Screens.Draw(o));
+        Step("pad", () => PadArt.Draw(o));
         Step("icon", () => AppIcon.Draw(o));
         Step("sounds", () => Audio.Draw(o));
         Step("texts", () => { Texts.Privacy(o); Texts.ScreensTable(o); Texts.ScreensSheet(o); });

@@ -80,7 +80,8 @@ public sealed class DesktopNativeServices : INativeSide
 
     private bool CancelPressed()
     {
-        if (RawInput.GetKeyDown(EscapeKey)) return true;
+        // the back key, or the pad's B, cancels the card as its cancel button does
+        if (RawInput.GetKeyDown(EscapeKey) || RawInput.GetPadButtonDown(PadButton.B)) return true;
         if (!RawInput.GetButtonDown(0)) return false;
         var layout = RewardedVideoCard.Layout(Screen.Width, Screen.Height);
         return layout.CancelButton.Contains(RawInput.PointerPosition);

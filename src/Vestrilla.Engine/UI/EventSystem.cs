@@ -46,6 +46,37 @@ public sealed class EventSystem : Component
     /// nowhere to go.</summary>
     public static bool MoveFocus(UiDirection direction) => GameHost.Current?.EnsureUi().MoveFocus(direction) ?? false;
 
+    /// <summary>Tab and Shift+Tab: the focus goes to the next (+1) or previous (-1) control in reading order (top
+    /// row first, left to right), round the end. False when no control can take it.</summary>
+    public static bool StepFocus(int step) => GameHost.Current?.EnsureUi().StepFocus(step) ?? false;
+
+    /// <summary>The controls that can take the focus now, in reading order (what Tab goes through).</summary>
+    public static IReadOnlyList<IPointerHandler> FocusOrder() => GameHost.Current?.EnsureUi().FocusOrder() ?? [];
+
+    /// <summary>The object the focus stays inside while set (an open panel: its controls only), or null for the
+    /// whole screen.</summary>
+    public static GameObject? FocusScope
+    {
+        get => GameHost.Current?.Ui?.FocusScope;
+        set
+        {
+            var host = GameHost.Current;
+            if (host != null) host.EnsureUi().FocusScope = value;
+        }
+    }
+
+    /// <summary>True (the default) while the pad's left stick moves the focus as the D-pad does; a screen that
+    /// uses the stick itself (the editor's pointer) switches it off.</summary>
+    public static bool StickMovesFocus
+    {
+        get => GameHost.Current?.Ui?.StickMovesFocus ?? true;
+        set
+        {
+            var host = GameHost.Current;
+            if (host != null) host.EnsureUi().StickMovesFocus = value;
+        }
+    }
+
     /// <summary>Pixels the pointer has to move from where it was pressed before a press on a scroll view becomes a
     /// drag (and the button pressed gives no click). Default 10; negative values read as 0.</summary>
     public int DragThreshold { get => _dragThreshold; set => _dragThreshold = Math.Max(0, value); }

@@ -212,7 +212,7 @@ internal sealed class UiSystem
         {
             if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
             if (ReferenceEquals(h, from)) { fromRect = n.Rect; continue; }
-            if (!h.IsInteractable() || !OnScreen(n.Rect)) continue;
+            if (!Reachable(h, n.Rect)) continue;
             first ??= h;
         }
         if (from == null || fromRect is not { } fr)
@@ -225,7 +225,7 @@ internal sealed class UiSystem
         foreach (var n in _nodes)
         {
             if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
-            if (ReferenceEquals(h, from) || !h.IsInteractable() || !OnScreen(n.Rect)) continue;
+            if (ReferenceEquals(h, from) || !Reachable(h, n.Rect)) continue;
             var d = n.Rect.Center - c0;
             float along = direction switch { UiDirection.Up => d.Y, UiDirection.Down => -d.Y, UiDirection.Right => d.X, _ => -d.X };
             float across = direction is UiDirection.Up or UiDirection.Down ? MathF.Abs(d.X) : MathF.Abs(d.Y);
@@ -236,6 +236,89 @@ internal sealed class UiSystem
         if (best == null) return false;
         Focused = best;
         return true;
+    }
+
+    /// <summary>The object focus stays inside (an open panel), or null for the whole screen.</summary>
+    internal GameObject? FocusScope;
+
+    /// <summary>False while the left stick is the game's own (the editor's pointer); the D-pad still moves the focus.</summary>
+    internal bool StickMovesFocus = true;
+
+    private bool Reachable(IPointerHandler h, RectF rect) => h.IsInteractable() && OnScreen(rect) && InScope(h.GameObject);
+
+    private bool InScope(GameObject go)
+    {
+        if (FocusScope is not { IsDestroyed: false } scope) return true;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, scope)) return true;
+        return false;
+    }
+
+    /// <summary>The focusable controls that can take the focus now, in reading order: top row first, left to
+    /// right within a row (centres less than half the smaller height apart count as one row).</summary>
+    internal List<IPointerHandler> FocusOrder()
+    {
+        Collect();
+        var found = new List<(IPointerHandler H, RectF R)>();
+        foreach (var n in _nodes)
+        {
+            if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
+            if (!Reachable(h, n.Rect) || found.Exists(f => ReferenceEquals(f.H, h))) continue;
+            found.Add((h, n.Rect));
+        }
+        found.Sort((a, b) =>
+        {
+            float rowGap = Math.Min(a.R.Height, b.R.Height) / 2;
+            float dy = b.R.Center.Y - a.R.Center.Y;
+            if (MathF.Abs(dy) > rowGap) return dy > 0 ? 1 : -1;
+            return a.R.Center.X.CompareTo(b.R.Center.X);
+        });
+        return found.ConvertAll(f => f.H);
+    }
+
+    /// <summary>Tab and Shift+Tab: the next or previous control in reading order, round the end.</summary>
+    internal bool StepFocus(int step)
+    {
+        var order = FocusOrder();
+        if (order.Count == 0) return false;
+        int at = Focused is { } f ? order.FindIndex(h => ReferenceEquals(h, f)) : -1;
+        int next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        Focused = order[next];
+        return true;
+    }
+
+    // a held D-pad or stick repeats its step: first after a pause, then quicker
+    private const double RepeatDelay = 0.45, RepeatEvery = 0.15;
+    private UiDirection? _heldWay;
+    private double _heldFor, _nextRepeat;
+
+    /// <summary>Which way the pad asks the focus to move this frame: a D-pad press or a stick pushed past half
+    /// way, and again while held (after <see cref="RepeatDelay"/>, every <see cref="RepeatEvery"/>).</summary>
+    private UiDirection? PadWay()
+    {
+        UiDirection? way = null;
+        if (RawInput.GetPadButton(PadButton.Up)) way = UiDirection.Up;
+        else if (RawInput.GetPadButton(PadButton.Down)) way = UiDirection.Down;
+        else if (RawInput.GetPadButton(PadButton.Left)) way = UiDirection.Left;
+        else if (RawInput.GetPadButton(PadButton.Right)) way = UiDirection.Right;
+        else if (StickMovesFocus)
+        {
+            var s = RawInput.GetPadStick(PadStick.Left);
+            if (s.Length() >= 0.5f)
+                way = MathF.Abs(s.X) >= MathF.Abs(s.Y) ? (s.X > 0 ? UiDirection.Right : UiDirection.Left) : (s.Y > 0 ? UiDirection.Up : UiDirection.Down);
+        }
+        if (way != _heldWay)
+        {
+            _heldWay = way;
+            _heldFor = 0;
+            _nextRepeat = RepeatDelay;
+            return way;
+        }
+        if (way == null) return null;
+        _heldFor += Time.DeltaTime;
+        if (_heldFor < _nextRepeat) return null;
+        _nextRepeat += RepeatEvery;
+        return way;
     }
 
     private bool OnScreen(RectF r) => r.XMax > 0 && r.YMax > 0 && r.X < _host.ScreenWidth && r.Y < _host.ScreenHeight;
@@ -304,14 +387,37 @@ internal sealed class UiSystem
             Hover(under);
         }
 
-        if (Focused is { } focused && focused.IsInteractable())
+        StepFocusKeys();
+    }
+
+    /// <summary>The focus's keys and pad: Return, Space or the pad's A activate the focused control; the arrows and
+    /// the D-pad (and the left stick, unless the game holds it) step a value control or move the focus; Tab and
+    /// Shift+Tab go through the controls in reading order. With nothing focused the arrows do nothing, while the
+    /// pad and Tab give the focus to a control.</summary>
+    private void StepFocusKeys()
+    {
+        var padWay = PadWay();
+        bool shift = RawInput.GetKey(KeyCode.LeftShift) || RawInput.GetKey(KeyCode.RightShift);
+        bool ctrlOrAlt = RawInput.GetKey(KeyCode.LeftControl) || RawInput.GetKey(KeyCode.RightControl) || RawInput.GetKey(KeyCode.LeftAlt) || RawInput.GetKey(KeyCode.RightAlt);
+        if (RawInput.GetKeyDown(KeyCode.Tab) && !ctrlOrAlt)
         {
-            if (RawInput.GetKeyDown(KeyCode.Return) || RawInput.GetKeyDown(KeyCode.Space)) focused.Activate();
-            else if (RawInput.GetKeyDown(KeyCode.LeftArrow) && !focused.Navigate(-1)) MoveFocus(UiDirection.Left);
-            else if (RawInput.GetKeyDown(KeyCode.RightArrow) && !focused.Navigate(1)) MoveFocus(UiDirection.Right);
-            else if (RawInput.GetKeyDown(KeyCode.UpArrow)) MoveFocus(UiDirection.Up);
-            else if (RawInput.GetKeyDown(KeyCode.DownArrow)) MoveFocus(UiDirection.Down);
+            StepFocus(shift ? -1 : 1);
+            return;
         }
+        var focused = Focused;
+        if (focused != null && !focused.IsInteractable()) focused = null;
+        if (focused == null)
+        {
+            if (padWay != null) MoveFocus(padWay.Value);
+            return;
+        }
+        bool alt = RawInput.GetKey(KeyCode.LeftAlt) || RawInput.GetKey(KeyCode.RightAlt);
+        // Alt+Enter is the window's full screen switch
+        if ((RawInput.GetKeyDown(KeyCode.Return) && !alt) || RawInput.GetKeyDown(KeyCode.Space) || RawInput.GetPadButtonDown(PadButton.A)) focused.Activate();
+        else if ((RawInput.GetKeyDown(KeyCode.LeftArrow) || padWay == UiDirection.Left) && !focused.Navigate(-1)) MoveFocus(UiDirection.Left);
+        else if ((RawInput.GetKeyDown(KeyCode.RightArrow) || padWay == UiDirection.Right) && !focused.Navigate(1)) MoveFocus(UiDirection.Right);
+        else if (RawInput.GetKeyDown(KeyCode.UpArrow) || padWay == UiDirection.Up) MoveFocus(UiDirection.Up);
+        else if (RawInput.GetKeyDown(KeyCode.DownArrow) || padWay == UiDirection.Down) MoveFocus(UiDirection.Down);
     }
 
     private void BeginDrag(Vector2 p)

@@ -163,10 +163,12 @@ public partial class Interfejs
 
         if (drag != null)
         {
-            // A and D pan as the arrows do, but not with Ctrl held (the chords).
+            // A and D pan as the arrows do, but not with Ctrl held (the chords); the arrows move the focus instead
+            // while a control has it (an item of the strip after Tab).
+            bool arrows = EventSystem.Focused is not { } f || !f.IsInteractable();
             int dir = 0;
-            if (Input.GetKey(KeyCode.LeftArrow) || (!Ctrl && Input.GetKey(KeyCode.A))) dir--;
-            if (Input.GetKey(KeyCode.RightArrow) || (!Ctrl && Input.GetKey(KeyCode.D))) dir++;
+            if ((arrows && Input.GetKey(KeyCode.LeftArrow)) || (!Ctrl && Input.GetKey(KeyCode.A))) dir--;
+            if ((arrows && Input.GetKey(KeyCode.RightArrow)) || (!Ctrl && Input.GetKey(KeyCode.D))) dir++;
             if (dir != 0) drag.PanBy(dir * KeyPanSpeed * Time.DeltaTime);
             // The wheel over the room pans it; over the strip the strip scrolls itself.
             float wheel = Input.mouseScrollDelta;
@@ -190,5 +192,6 @@ public partial class Interfejs
         if (group < 1) group = GroupCount;
         if (group > GroupCount) group = 1;
         btnGroupSelected("G" + group);
+        FocusFirstItem();
     }
 }

@@ -120,6 +120,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         audio = GameObject.Find("AUDIO").GetComponent<AudioSystem>();
         captureCam = GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
         StartKeys();
+        StartPad();
     }
 
     /// <summary>Every sprite that may serve as an item icon, in search order: all of "MenuItems/ikone", then the
@@ -143,7 +144,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
     public override void Update()
     {
         if (redirected) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetBackDown())
         {
             audio?.PlayBtnClick();
             if (bMenuKeys) CloseKeys();
@@ -153,6 +154,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
             else btnBackClick();
         }
         UpdateKeys();
+        UpdatePad();
 
         if (scrollTime <= 1)
         {
@@ -177,11 +179,14 @@ public partial class Interfejs : Component, IRewardedItemScreen
         MENI_GRUPE.Alpha = 1;
         MENI_GRUPE.GameObject.RectTransform.AnchoredPosition = Vector2.Zero;
         HideNative();
+        // the focus on a strip item goes to the group's button, as the items are put away
+        bool stripFocused = EventSystem.Focused is Component f && scrollContent != null && f.Transform.Parent?.GameObject == scrollContent;
         foreach (var b in itemButtons)
         {
             b.Transform.SetParent(HiddenBtns.Transform);
             b.RectTransform.AnchoredPosition = Vector2.Zero;
         }
+        if (stripFocused) EventSystem.Focused = GameObject.Find("G" + SelectedMenu)?.GetComponent<Button>();
     }
 
     /// <summary>A group button: its name is one character and the group number ("G3").</summary>
@@ -236,6 +241,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
 
         MENI_ITEMI.Alpha = 1;
         MENI_GRUPE.Alpha = 0;
+        LinkStrip();
     }
 
     Sprite FindIcon(string name, bool trim)

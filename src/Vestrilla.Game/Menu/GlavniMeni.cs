@@ -96,16 +96,9 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     public override void Update()
     {
-        // Enter or Space presses the big play button, as a press on it would (nothing while a panel is open; Alt+Enter
-        // is the window's full screen switch).
-        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
-        if ((Input.GetKeyDown(KeyCode.Space) || (Input.GetKeyDown(KeyCode.Return) && !alt)) && !Input.GetKeyDown(KeyCode.Escape)
-            && _subscribed && !bMenuSettings && !bMenuTutorial && !bMenuDailyRewards && GameObject.Find("btnPlay") is { } play)
-        {
-            EvtOnBtnClick(play);
-            return;
-        }
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // Enter, Space or the pad's A press the focused button (the big play button when the menu shows): the UI's
+        // focus does that. The back key (Escape, the pad's B) closes the open panel, or ends the game.
+        if (!Input.GetBackDown()) return;
         // The privacy policy opens over the settings panel: the back key closes it first.
         if (PrivacyPolicyLoader.instance is { privacyPanel: { Alpha: > 0 } } privacy) privacy.DisablePanel();
         else if (bMenuSettings) btnSettingsCloseClick();

@@ -63,7 +63,7 @@ public class RoomSelect : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetBackDown())
         {
             if (bMenuShare) btnMenuShareCloseClick();
             else if (bMenuRestet) btnResetNoClick();
@@ -97,8 +97,15 @@ public class RoomSelect : Component
         }
     }
 
+    /// <summary>The settings key of the room opened last, which has the focus when the house shows again.</summary>
+    public const string LastRoomKey = "LastRoom";
+
+    /// <summary>The room opened last (kept from run to run), 1 when none was yet.</summary>
+    public static int LastRoom => SettingsStore.Current.GetInt(LastRoomKey, 1) is var n && n >= 1 && n <= RoomCount ? n : 1;
+
     public void btnRoomClick(int selectedRoom)
     {
+        SettingsStore.Current.SetInt(LastRoomKey, selectedRoom);
         KorvantaCMS.Instance?.HideBanner();
         PlayClick();
         Interfejs.SelectedRoom = selectedRoom;

@@ -62,6 +62,12 @@ public static class EditorScene
         ScreenKit.Notice(canvas);
         var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
         hint.groupRow = GameObject.Find("GroupRow").GetComponent<Animator>();
+        // the keys' and the pad's focus: none at first (the arrows look along the room); in a panel its button
+        ScreenFocus.Add()
+            .AddPanel(GameObject.Find("Alert"), "btnAlertOK")
+            .AddPanel(GameObject.Find("MenuShare"), "btnSave")
+            .AddPanel(GameObject.Find("MenuInfo"), "btnInfoOK")
+            .AddPanel(GameObject.Find("MenuKeys"), null);
     }
 
     static void SetLayer(GameObject go, int layer)

@@ -47,6 +47,7 @@ public static class MenuScene
         DailyRewardsPanel(canvas, menu);
         Privacy(canvas);
         ScreenKit.Notice(canvas);
+        Focus(menu);
 
         menu.imgON = ScreenKit.Sprite("Menu/switch_sound_on");
         menu.imgOFF = ScreenKit.Sprite("Menu/switch_sound_off");
@@ -54,6 +55,25 @@ public static class MenuScene
         menu.imgOFF_music = ScreenKit.Sprite("Menu/switch_music_off");
         menu.imgON_alert = ScreenKit.Sprite("Menu/switch_alert_on");
         menu.imgOFF_alert = ScreenKit.Sprite("Menu/switch_alert_off");
+    }
+
+    /// <summary>The keys' and the pad's focus: Play first; in a panel its main button. A panel that is closing
+    /// (its flag still up while it shrinks away) no longer holds the focus.</summary>
+    private static void Focus(GlavniMeni menu)
+    {
+        var privacy = GameObject.Find("PrivacyPanel");
+        var group = privacy.GetComponent<CanvasGroup>();
+        static bool Showing(GameObject panel) => panel.GetComponent<Animator>()?.GetBool("bShowMenu") ?? true;
+        var settings = GameObject.Find("MenuSettings");
+        var tutorial = GameObject.Find("MenuTutorial");
+        var daily = GameObject.Find("MenuDailyRewards");
+        ScreenFocus.Add()
+            .Press("btnPlay").Press("btnTutorial").Press("btnSettings").Press("btnLike").Press("btnMoreGames")
+            .Main("btnPlay")
+            .AddPanel(privacy, "btnClose", () => group.Alpha > 0)
+            .AddPanel(settings, "btnClose", () => menu.bMenuSettings && Showing(settings))
+            .AddPanel(tutorial, "btnNext", () => menu.bMenuTutorial && Showing(tutorial))
+            .AddPanel(daily, "btnCollect", () => menu.bMenuDailyRewards && Showing(daily));
     }
 
     private static void Settings(GameObject canvas, GlavniMeni menu)

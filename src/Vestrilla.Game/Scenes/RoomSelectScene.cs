@@ -78,6 +78,12 @@ public static class RoomSelectScene
 
         ScreenKit.InfoPanel(canvas, "btnOK", select.btnInfoOKClick);
         ScreenKit.Notice(canvas);
+
+        // the keys' and the pad's focus: on the room opened last (room 1 the first time); in a panel its main button
+        var focus = ScreenFocus.Add();
+        for (int n = 1; n <= RoomSelect.RoomCount; n++) focus.Press("btnRoom" + n);
+        focus.main = () => focus.Handler("btnRoom" + RoomSelect.LastRoom);
+        focus.AddPanel(GameObject.Find("MenuInfo"), "btnOK").AddPanel(reset, "btnNo").AddPanel(share, "btnSave");
     }
 
     /// <summary>The scene's own picture of a room without a thumbnail, made at the thumbnail's scale (512 pixels

@@ -108,6 +108,16 @@ public class BtnClick : Component
         }
     }
 
+    /// <summary>Presses a press button from the keys or a pad, as a press and release on it would: its click goes
+    /// out to the screens. Nothing while the press buttons are muted (a panel is open); false then.</summary>
+    public static bool Press(GameObject button)
+    {
+        var state = GameState.Current;
+        if (!state.btnEnabled || state.onBtnClick == null || button == null || button.IsDestroyed || !button.ActiveInHierarchy) return false;
+        state.onBtnClick.Invoke(button);
+        return true;
+    }
+
     private Vector2 PointerInWorld()
     {
         var w = cam.ScreenToWorldPoint(Input.mousePosition);

@@ -42,6 +42,10 @@ public sealed class GameState
     internal bool overRideNeeded;
     internal EventSystem last;
     internal bool inputInstalled;
+    internal bool padPointerOn, padPointerShown, padPointerHeld, padPointerHeldNow, padPointerWasHeld;
+    internal System.Numerics.Vector2 padPointer;
+    internal float padPointerSpeed;
+    internal System.Numerics.Vector2 lastRawPointer;
 
     // ---- BtnClick ----
     internal bool btnEnabled = true;
