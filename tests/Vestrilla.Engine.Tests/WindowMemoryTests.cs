@@ -88,6 +88,19 @@ public class WindowMemoryTests : IDisposable
     };
 
     [Theory]
+    [InlineData(1280, 800, false, false, true)]   // a handheld, the first time: full screen
+    [InlineData(1280, 800, true, false, false)]   // ... not once a window was kept
+    [InlineData(1280, 800, false, true, false)]   // ... nor when the command line gives a size
+    [InlineData(1920, 1200, false, false, false)] // a 16:10 desk display: a window
+    [InlineData(1280, 720, false, false, false)]
+    public void AHandheldsDisplayStartsFullScreenTheFirstTime(int w, int h, bool stored, bool sized, bool full)
+    {
+        var display = new PixelRect(0, 0, w, h);
+        var kept = stored ? new WindowPlacement(new(0, 0, 1000, 600), false) : (WindowPlacement?)null;
+        Assert.Equal(full, WindowMemory.Resolve(kept, sized ? (800, 600) : null, false, [display], display).FullScreen);
+    }
+
+    [Theory]
     [MemberData(nameof(Starts))]
     public void TheWindowOpensFromTheCommandLineThenTheStoredPlacementThenTheDisplay(WindowPlacement? stored, (int, int)? command, bool commandFull, WindowStart expected)
     {

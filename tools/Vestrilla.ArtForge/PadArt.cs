@@ -68,6 +68,28 @@ internal static class PadArt
     private static void Letters(SKCanvas c, string text, float cx, float cy, float size) =>
         Fonts.Title(c, text, cx, cy + size * 0.36f, size, Ink.White, size * 0.09f);
 
+    /// <summary>The face button with this letter, for pictures that show it (the tutorial's pad pages).</summary>
+    public static SKBitmap FaceGlyph(string letter) => Face(letter);
+
+    /// <summary>The focus mark's four corners around a box, as the game draws them.</summary>
+    public static void FocusAround(SKCanvas c, float x, float y, float w, float h)
+    {
+        const float m = 10, k = Corner * 0.7f;
+        foreach (var (fx, fy) in new[] { (false, false), (true, false), (false, true), (true, true) })
+        {
+            using var corner = FocusCorner(fx, fy);
+            float cx = fx ? x + w + m - k : x - m, cy = fy ? y + h + m - k : y - m;
+            c.DrawBitmap(corner, new SKRect(cx, cy, cx + k, cy + k));
+        }
+    }
+
+    /// <summary>The pad's pointer centred on a point.</summary>
+    public static void PointerAt(SKCanvas c, float x, float y)
+    {
+        using var p = Pointer();
+        c.DrawBitmap(p, x - p.Width / 2f, y - p.Height / 2f);
+    }
+
     private static SKBitmap Face(string letter)
     {
         return Output.Render(Glyph, Glyph, c =>

@@ -176,13 +176,16 @@ internal static class Screens
         o.Ui(S, "Menu/btn_link", Ui.Round(140, Ink.Sky, Ui.Link), "privacy panel: open the policy page");
         o.Ui(S, "Menu/btn_mail", Ui.Round(140, Ink.Butter, Ui.Mail), "privacy panel: write an e-mail");
         for (int i = 1; i <= 3; i++) o.Ui(S, "Menu/tut" + i, Tutorial(i), $"tutorial page {i} (imgTut{i}), shown inside the tutorial panel");
+        for (int i = 1; i <= 3; i++) o.Ui(S, "Menu/tut" + i + "_pad", Tutorial(i, pad: true), $"tutorial page {i} with the pad's buttons, shown when a pad was used last");
     }
 
-    private static SKBitmap Tutorial(int page) => Output.Render(1300, 700, c =>
+    private static SKBitmap Tutorial(int page, bool pad = false) => Output.Render(1300, 700, c =>
     {
         var pen = new Pen(c, 1, 5);
         pen.Body(Shapes.RRect(10, 10, 1280, 680, 40), Ink.Cream);
-        string[] captions = { "Click an item to put it in the room", "Drag items where you like them", "Drop an item on the bin to remove it" };
+        string[] captions = pad
+            ? ["Press       on an item to put it in the room", "Carry items with the stick and", "Let go of an item on the bin to remove it"]
+            : ["Click an item to put it in the room", "Drag items where you like them", "Drop an item on the bin to remove it"];
         // A little room picture on each page.
         pen.Body(Shapes.RRect(250, 60, 800, 460, 30), Ink.Light(Ink.Pink, 0.6f));
         pen.Body(Shapes.RRect(250, 390, 800, 130, 20), Ink.Honey);
@@ -204,7 +207,8 @@ internal static class Screens
                 var b = Items.DrawKind(icons[i], Items.LookFor("tut" + i, icons[i], i), 55, 1).Bmp;
                 c.DrawBitmap(b, 380 + i * 170 - b.Width / 2f, 120 - b.Height / 2f);
             }
-            Hand(c, pen, 400, 140);
+            if (pad) PadArt.FocusAround(c, 330, 70, 100, 100);
+            else Hand(c, pen, 400, 140);
         }
         else if (page == 2)
         {
@@ -212,17 +216,33 @@ internal static class Screens
             c.DrawBitmap(sofa, 560, 430 - sofa.Height);
             using var arr = P("M520,300 Q640,240 760,300");
             pen.StrokePath(arr, Ink.Outline, 18); pen.StrokePath(arr, Ink.Butter, 9);
-            Hand(c, pen, 760, 360);
+            if (pad) PadArt.PointerAt(c, 760, 360);
+            else Hand(c, pen, 760, 360);
         }
         else
         {
             pen.Oval(160, 300, 90, 90, Ink.Rose);
             Ui.Trash(pen, 160, 300, 80);
             c.DrawBitmap(sofa, 300, 330 - sofa.Height / 2f);
-            Hand(c, pen, 420, 340);
+            if (pad) PadArt.PointerAt(c, 420, 340);
+            else Hand(c, pen, 420, 340);
         }
         using var font = new SKFont(Fonts.Bold, 58);
         Fonts.Text(c, captions[page - 1], 650, 620, 58, Ink.Outline, SKTextAlign.Center, true);
+        if (pad && page == 1)
+        {
+            // the A button in the gap the caption leaves for it
+            using var a = PadArt.FaceGlyph("A");
+            float before = font.MeasureText("Press "), gap = font.MeasureText("Press       ") - before;
+            float x = 650 - font.MeasureText(captions[0]) / 2 + before + (gap - 72) / 2;
+            c.DrawBitmap(a, new SKRect(x, 566, x + 72, 638));
+        }
+        else if (pad && page == 2)
+        {
+            using var a = PadArt.FaceGlyph("A");
+            float whole = font.MeasureText(captions[1]);
+            c.DrawBitmap(a, new SKRect(650 + whole / 2 + 14, 566, 650 + whole / 2 + 86, 638));
+        }
         sofa.Dispose(); lamp.Dispose(); frame.Dispose();
     });
 

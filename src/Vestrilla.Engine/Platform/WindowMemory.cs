@@ -83,7 +83,8 @@ public static class WindowMemory
     /// <summary>
     /// The window a run opens. <paramref name="commandSize"/> and <paramref name="commandFullScreen"/> are what the
     /// command line asked for; <paramref name="displays"/> the displays' bounds and <paramref name="firstDisplay"/>
-    /// the usable area of the display a new window opens on.
+    /// the usable area of the display a new window opens on. The first time on a handheld's display (16:10, at most
+    /// 1280 x 800) the game starts full screen: a window would only lose some of a small screen to its frame.
     /// </summary>
     public static WindowStart Resolve(WindowPlacement? stored, (int W, int H)? commandSize, bool commandFullScreen,
         IReadOnlyList<PixelRect> displays, PixelRect firstDisplay)
@@ -99,6 +100,10 @@ public static class WindowMemory
         h = Math.Max(h, MinHeight);
         (int, int)? position = null;
         if (stored is { } p && IsOnDisplay(p.Bounds with { Width = w, Height = h }, displays)) position = (p.Bounds.X, p.Bounds.Y);
-        return new WindowStart(w, h, position, commandFullScreen || (stored?.FullScreen ?? false));
+        bool handheld = stored == null && commandSize == null && displays.Count > 0 && IsHandheld(displays[0].Width, displays[0].Height);
+        return new WindowStart(w, h, position, commandFullScreen || (stored?.FullScreen ?? handheld));
     }
+
+    /// <summary>A handheld PC's display: 16:10 and no larger than 1280 x 800.</summary>
+    public static bool IsHandheld(int width, int height) => width * 10 == height * 16 && width <= 1280;
 }

@@ -102,6 +102,22 @@ public partial class Interfejs
         audio?.PlayBtnClick();
         Show(MenuKeys);
         bMenuKeys = true;
+        ShowKeysFor(Input.padUsedLast);
+    }
+
+    bool keysShowPad;
+
+    /// <summary>The overlay lists the pad's buttons when the pad was used last, else the keys.</summary>
+    void ShowKeysFor(bool pad)
+    {
+        keysShowPad = pad;
+        if (MenuKeys == null) return;
+        foreach (var child in MenuKeys.Transform.Children)
+        {
+            if (child.GameObject.Name == "KeyRows") child.GameObject.SetActive(!pad);
+            else if (child.GameObject.Name == "PadRows") child.GameObject.SetActive(pad);
+            else if (child.GameObject.GetComponent<Label>() is { } title && child.GameObject.Name == "txtKeysTitle") title.Text = Strings.Get(pad ? "keys.titlePad" : "keys.title");
+        }
     }
 
     public void CloseKeys()
@@ -141,6 +157,8 @@ public partial class Interfejs
         if (bMenuKeys)
         {
             if (Input.GetKeyDown(KeyCode.F1) || Input.GetMouseButtonDown(0)) CloseKeys();
+            // the prompts follow the device in hand
+            else if (Input.padUsedLast != keysShowPad) ShowKeysFor(Input.padUsedLast);
             return;
         }
         if (leaving || PanelOpen)

@@ -71,6 +71,12 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         imgTut1 = FindBelow(MenuTutorial.GameObject, "imgTut1").GetComponent<Image>();
         imgTut2 = FindBelow(MenuTutorial.GameObject, "imgTut2").GetComponent<Image>();
         imgTut3 = FindBelow(MenuTutorial.GameObject, "imgTut3").GetComponent<Image>();
+        Image[] pages = [imgTut1, imgTut2, imgTut3];
+        for (int i = 0; i < 3; i++)
+        {
+            tutKeys[i] = pages[i].Sprite;
+            tutPad[i] = Resources.LoadSprite($"Menu/tut{i + 1}_pad") ?? tutKeys[i];
+        }
         ShowTutorialPage(1);
 
         imgSFX = GameObject.Find("imgSFX").GetComponent<Image>();
@@ -94,8 +100,13 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         _subscribed = false;
     }
 
+    // the tutorial's pages as the mouse and keys play, and as the pad does
+    private readonly Sprite[] tutKeys = new Sprite[3], tutPad = new Sprite[3];
+    private bool _tutPad;
+
     public override void Update()
     {
+        if (bMenuTutorial && Input.padUsedLast != _tutPad) ShowTutorialPrompts(Input.padUsedLast);
         // Enter, Space or the pad's A press the focused button (the big play button when the menu shows): the UI's
         // focus does that. The back key (Escape, the pad's B) closes the open panel, or ends the game.
         if (!Input.GetBackDown()) return;
@@ -142,8 +153,18 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         SceneManager.LoadScene(SceneNames.RoomSelect);
     }
 
+    /// <summary>The pages show the pad's buttons when the pad was used last, else the mouse.</summary>
+    private void ShowTutorialPrompts(bool pad)
+    {
+        _tutPad = pad;
+        Image[] pages = [imgTut1, imgTut2, imgTut3];
+        for (int i = 0; i < 3; i++)
+            if (pages[i] != null && (pad ? tutPad[i] : tutKeys[i]) is { } sprite) pages[i].Sprite = sprite;
+    }
+
     public void btnTutorialClick()
     {
+        ShowTutorialPrompts(Input.padUsedLast);
         ShowTutorialPage(1);
         bMenuTutorial = true;
         tutNo = 0;

@@ -37,6 +37,21 @@ internal static class EditorKeysUi
         ("keys.capHelp", "keys.help"),
     };
 
+    /// <summary>The pad's buttons (their pictures under "UI/") and the keys of what they do in the string tables,
+    /// as the overlay lists them when the pad was used last.</summary>
+    public static readonly (string[] glyphs, string does)[] PadRows =
+    {
+        (["pad_lb", "pad_rb"], "keys.padGroups"),
+        (["pad_dpad"], "keys.padStrip"),
+        (["pad_a"], "keys.padPlace"),
+        (["pad_stick_l"], "keys.padPointer"),
+        (["pad_x"], "keys.padRemove"),
+        (["pad_y"], "keys.padUndo"),
+        (["pad_stick_r", "pad_lt", "pad_rt"], "keys.padLook"),
+        (["pad_b"], "keys.back"),
+        (["pad_start"], "keys.padHelp"),
+    };
+
     public static void AddButtons(GameObject canvas, Interfejs screen)
     {
         // Laid out for the reference screen here; the editor screen fits them to the window's shape.
@@ -52,14 +67,34 @@ internal static class EditorKeysUi
         var panel = ScreenKit.Panel(canvas, "MenuKeys", "Editor/panel_keys", new Vector2(1200, 860), animated: false, new Color(0.73f, 0.75f, 0.95f)).GameObject;
         ScreenKit.Label(panel, "txtKeysTitle", Strings.Get("keys.title"), 50, new Vector2(0.5f, 1), new Vector2(-300, -62), new Vector2(400, 80), color: ScreenKit.Ink);
         const float top = -160, rowHeight = 72;
+        // the keys' rows, and the pad's in their place when the pad was used last (the editor switches them)
+        var keyRows = ScreenKit.Area(panel, "KeyRows").GameObject;
         for (int i = 0; i < Rows.Length; i++)
         {
             float y = top - i * rowHeight;
-            var cap = ScreenKit.Image(panel, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 64), ScreenKit.Cream);
+            var cap = ScreenKit.Image(keyRows, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 64), ScreenKit.Cream);
             cap.RaycastTarget = false;
             ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(Rows[i].keys), 32, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 56), color: ScreenKit.Ink);
-            ScreenKit.Label(panel, "txtDoes" + i, Strings.Get(Rows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
+            ScreenKit.Label(keyRows, "txtDoes" + i, Strings.Get(Rows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
                 align: TextAlign.MiddleLeft, color: ScreenKit.Ink, bold: false);
         }
+        var padRows = ScreenKit.Area(panel, "PadRows").GameObject;
+        for (int i = 0; i < PadRows.Length; i++)
+        {
+            float y = top - i * rowHeight;
+            // the glyphs side by side, right-aligned to where the key caps end
+            float right = 440;
+            for (int g = PadRows[i].glyphs.Length - 1; g >= 0; g--)
+            {
+                string glyph = PadRows[i].glyphs[g];
+                float w = glyph is "pad_lb" or "pad_rb" or "pad_lt" or "pad_rt" or "pad_start" ? 88 : 64;
+                var img = ScreenKit.Image(padRows, "glyph" + i + "_" + g, "UI/" + glyph, new Vector2(0, 1), new Vector2(right - w / 2, y), new Vector2(w, 64), ScreenKit.Cream);
+                img.RaycastTarget = false;
+                right -= w + 8;
+            }
+            ScreenKit.Label(padRows, "txtPadDoes" + i, Strings.Get(PadRows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
+                align: TextAlign.MiddleLeft, color: ScreenKit.Ink, bold: false);
+        }
+        padRows.SetActive(false);
     }
 }

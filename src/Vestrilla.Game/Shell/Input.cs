@@ -102,7 +102,8 @@ public static class Input
 
     private static void MovePadPointer(GameState s, bool mouseUsed)
     {
-        if (!s.padPointerOn || overRideNeeded || (mouseUsed && RawInput.LastDevice == InputDevice.Pointer))
+        // the mouse took over, or the pad was pulled out: a press of the pointer is let go
+        if (!s.padPointerOn || overRideNeeded || !RawInput.PadConnected || (mouseUsed && RawInput.LastDevice == InputDevice.Pointer))
         {
             s.padPointerShown = s.padPointerHeld = false;
             return;
