@@ -54,7 +54,7 @@ public class RoomOpenBenchmark
     }
 
     /// <summary>A room file of the given number of items of group 2, spread over the room at rest.</summary>
-    private static byte[] RoomWith(int count)
+    internal static byte[] RoomWith(int count)
     {
         var list = new List<Furniture.RoomItem>();
         for (int i = 0; i < count; i++)

@@ -66,6 +66,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public void Draw(RenderTexture? target, DrawList list)
     {
+        PrepareTextures(list);
         if (target == null)
         {
             DrawWindow(list, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
@@ -81,6 +82,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     public Picture DrawToPicture(DrawList list, int width, int height)
     {
         using var rt = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        PrepareTextures(list);
         DrawInto(rt, list, width, height);
         return ReadBack(rt);
     }
@@ -353,7 +355,77 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return new PixelRect((int)at.X - spare, (int)at.Y - spare, (int)MathF.Ceiling(size.X) + 2 * spare, (int)MathF.Ceiling(size.Y) + 2 * spare);
     }
 
-    private Texture2D TextureFor(Picture p)
+    /// <summary>True when the picture's texture is missing or shows an older version of it.</summary>
+    private bool NeedsTexture(Picture p)
+    {
+        ref var entry = ref _book.For(p);
+        return entry.Texture == null || entry.Version != p.Version || entry.Texture.IsDisposed;
+    }
+
+    private readonly List<Picture> _toPrepare = new();
+    private readonly HashSet<Picture> _preparing = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures of the art prepared on worker threads at once, at most: what their decoded pixels and
+    /// smaller levels take in memory while they wait to be uploaded.</summary>
+    private static readonly int PrepareAhead = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>
+    /// Makes the textures of the game's art that the list shows and that have none yet (a scene's first frame, a
+    /// group's first showing), several at a time: each picture is decoded, premultiplied and halved into its smaller
+    /// levels on a worker thread, a few ahead of the one being uploaded here, in the list's order. Every picture
+    /// the list shows also counts as drawn this frame, whether or not the frame draws its part again.
+    /// </summary>
+    private void PrepareTextures(DrawList list)
+    {
+        _toPrepare.Clear();
+        _preparing.Clear();
+        foreach (var item in list.Items)
+        {
+            if (item.Kind != DrawItemKind.Quad) continue;
+            var p = list.Quad(item).Picture;
+            if (NeedsTexture(p) && p.Reloadable && p.Format == PictureFormat.Rgba32 && _preparing.Add(p)) _toPrepare.Add(p);
+        }
+        if (_toPrepare.Count < 2) return;
+        var work = new Task<byte[]>[_toPrepare.Count];
+        int started = 0;
+        for (int i = 0; i < _toPrepare.Count; i++)
+        {
+            for (; started < _toPrepare.Count && started < i + PrepareAhead; started++)
+            {
+                var picture = _toPrepare[started];
+                work[started] = Task.Run(() => Prepare(picture));
+            }
+            TextureFor(_toPrepare[i], work[i].GetAwaiter().GetResult());
+            work[i] = null!;
+        }
+        _toPrepare.Clear();
+        _preparing.Clear();
+    }
+
+    /// <summary>On a worker thread: decodes a picture of the art, premultiplies it where it lies and returns its
+    /// smaller levels, one after another in one buffer, each the 2 x 2 box average of the one above.</summary>
+    private static byte[] Prepare(Picture p)
+    {
+        int width = p.Width, height = p.Height, count = width * height * 4;
+        var level0 = p.Pixels;
+        Premultiply(level0, level0, PictureFormat.Rgba32, count);
+        var mips = new byte[MipMappedBytes(width, height) - count];
+        ReadOnlySpan<byte> source = level0;
+        int at = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var next = mips.AsSpan(at, nw * nh * 4);
+            Halve(source, w, h, next, nw, nh);
+            source = next;
+            at += next.Length;
+            w = nw;
+            h = nh;
+        }
+        return mips;
+    }
+
+    private Texture2D TextureFor(Picture p, byte[]? preparedMips = null)
     {
         ref var entry = ref _book.For(p);
         if (entry.Texture != null && entry.Version == p.Version && !entry.Texture.IsDisposed) return entry.Texture;
@@ -365,8 +437,26 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         }
         var texture2D = entry.Texture!;
         entry.Version = p.Version;
-        Upload(texture2D, p);
+        if (preparedMips != null) UploadPrepared(texture2D, p, preparedMips);
+        else Upload(texture2D, p);
         return texture2D;
+    }
+
+    /// <summary>Uploads a picture of the art that <see cref="Prepare"/> premultiplied, and its smaller levels, then
+    /// lets its pixels go.</summary>
+    private void UploadPrepared(Texture2D texture, Picture p, byte[] mips)
+    {
+        int count = p.Width * p.Height * 4;
+        texture.SetData(0, null, p.Pixels, 0, count);
+        int at = 0;
+        for (int level = 1, w = p.Width, h = p.Height; level < texture.LevelCount; level++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            texture.SetData(level, null, mips, at, w * h * 4);
+            at += w * h * 4;
+        }
+        LetGo(p, count);
     }
 
     /// <summary>Bytes of a 32-bit texture with all its smaller levels.</summary>
@@ -420,12 +510,16 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 h = nh;
             }
         }
-        if (p.Reloadable)
-        {
-            p.Unload();
-            _decodedBytes += count;
-            if (_decodedBytes >= CollectAfterBytes) Collect();
-        }
+        if (p.Reloadable) LetGo(p, count);
+    }
+
+    /// <summary>Lets the pixels of a picture of the art go once its texture holds them, and collects the garbage
+    /// decoding left once there is enough of it.</summary>
+    private void LetGo(Picture p, int count)
+    {
+        p.Unload();
+        _decodedBytes += count;
+        if (_decodedBytes >= CollectAfterBytes) Collect();
     }
 
     /// <summary>Decoded art let go (and targets read back) since the last collection; past
@@ -451,7 +545,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         NativeHeap.GiveBack();
     }
 
-    private static void Halve(byte[] data, int w, int h, byte[] next, int nw, int nh)
+    private static void Halve(ReadOnlySpan<byte> data, int w, int h, Span<byte> next, int nw, int nh)
     {
         for (int y = 0; y < nh; y++)
         {

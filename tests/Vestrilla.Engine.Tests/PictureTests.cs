@@ -179,6 +179,82 @@ public class PictureTests
         Assert.Throws<InvalidDataException>(() => PngCodec.Decode(jpegStart));
     }
 
+    // Each of the five row filters, in pictures of three and four channels and widths that leave a remainder after
+    // any vector's width: the rows are filtered here as an encoder would, and must decode to the pixels they came from.
+    [Theory]
+    [InlineData(2, 1, 1)]
+    [InlineData(2, 5, 3)]
+    [InlineData(2, 67, 9)]
+    [InlineData(6, 1, 2)]
+    [InlineData(6, 7, 4)]
+    [InlineData(6, 33, 11)]
+    public void EveryRowFilterDecodesToThePixelsItWasMadeFrom(byte colourType, int w, int h)
+    {
+        int bpp = colourType == 6 ? 4 : 3, stride = w * bpp;
+        var rng = new Random(w * 31 + h);
+        var rows = new byte[h][];
+        for (int y = 0; y < h; y++)
+        {
+            rows[y] = new byte[stride];
+            rng.NextBytes(rows[y]);
+            // smooth runs too, where the filters' predictions come out small
+            for (int i = 0; i < stride / 2; i++) rows[y][i] = (byte)(i * 3 + y);
+        }
+        var png = HostileFiles.Png(w, h, colourType, 8, 0, z =>
+        {
+            for (int y = 0; y < h; y++)
+            {
+                byte filter = (byte)(y % 5);
+                var prev = y > 0 ? rows[y - 1] : new byte[stride];
+                var line = new byte[stride + 1];
+                line[0] = filter;
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= bpp ? rows[y][i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    int predicted = filter switch
+                    {
+                        0 => 0,
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) / 2,
+                        _ => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
+                    };
+                    line[i + 1] = (byte)(rows[y][i] - predicted);
+                }
+                z.Write(line);
+            }
+        });
+        var back = PngCodec.Decode(png);
+        Assert.Equal(PictureFormat.Rgba32, back.Format);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var want = rows[y].AsSpan(x * bpp, 3).ToArray().Append(bpp == 4 ? rows[y][x * bpp + 3] : (byte)255);
+                Assert.Equal(want, back.Pixels.AsSpan((y * w + x) * 4, 4).ToArray());
+            }
+    }
+
+    // The shipped art, as its own encoder filtered it, decodes to the pixels the general decoder gives.
+    [Theory]
+    [InlineData("MenuItems/ikone-3.png")]
+    [InlineData("wallTiles/6.png")]
+    public void TheShippedArtDecodesAsTheGeneralDecoderReadsIt(string file)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Resources.AssetsRoot, "Resources", file));
+        var general = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var picture = PngCodec.Decode(bytes);
+        Assert.Equal((general.Width, general.Height), (picture.Width, picture.Height));
+        Assert.True(general.Data.AsSpan().SequenceEqual(picture.Pixels), $"{file} decodes to other pixels");
+    }
+
+    [Fact]
+    public void ImageDataThatEndEarlyAreRefused()
+    {
+        var png = HostileFiles.Png(16, 16, 6, 8, 0, z => z.Write(new byte[16 * (16 * 4 + 1) - 1]));
+        Assert.Throws<InvalidDataException>(() => PngCodec.Decode(png));
+    }
+
     // A thumbnail's header (512 x 256) over image data that inflate far beyond what such a picture holds: refused
     // while inflating, at the bound, with no more memory than a small buffer.
     [Theory]

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -44,6 +45,7 @@ public static class PngCodec
         if (w > maxWidth || h > maxHeight)
             throw new InvalidDataException($"the picture says it is {w} x {h}, larger than {maxWidth} x {maxHeight}");
         CheckInflatedLength(png);
+        if (DecodeRows(png, w, h) is { } fast) return fast;
         ImageResult result;
         try
         {
@@ -106,6 +108,109 @@ public static class PngCodec
             throw new InvalidDataException($"not a readable PNG picture: {e.Message}", e);
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>
+    /// The decoding of the pictures the game's art and its own files are made of (8 bits a channel, RGB or RGBA, not
+    /// interlaced): the image data inflated by the platform's zlib, a row at a time straight into the picture, and
+    /// each row's filter undone in place; null for any other kind, which the general decoder takes. Data that
+    /// inflate to more than the picture's rows (which <see cref="CheckInflatedLength"/> has refused before anything
+    /// is allocated) or to fewer are refused.
+    /// </summary>
+    private static Picture? DecodeRows(byte[] png, int w, int h)
+    {
+        if (png.Length < 33) throw new InvalidDataException("not a PNG picture");
+        int depth = png[24], type = png[25], compression = png[26], filtering = png[27], interlace = png[28];
+        if (depth != 8 || type is not (2 or 6) || compression != 0 || filtering != 0 || interlace != 0) return null;
+        int channels = type == 6 ? 4 : 3;
+        int stride = checked(w * channels);
+        var pixels = new byte[checked(w * h * 4)];
+        // an RGB row is inflated beside the picture and widened into it; an RGBA row is inflated in place
+        byte[]? rgbRows = channels == 3 ? ArrayPool<byte>.Shared.Rent(2 * stride) : null;
+        Span<byte> filter = stackalloc byte[1];
+        try
+        {
+            using var inflate = new ZLibStream(new ImageDataStream(png), CompressionMode.Decompress);
+            for (int y = 0; y < h; y++)
+            {
+                if (inflate.ReadAtLeast(filter, 1, throwOnEndOfStream: false) < 1) throw new InvalidDataException("not a readable PNG picture: its data end early");
+                var row = channels == 4 ? pixels.AsSpan(y * stride, stride) : rgbRows.AsSpan((y & 1) * stride, stride);
+                var prev = y == 0 ? default : channels == 4 ? pixels.AsSpan((y - 1) * stride, stride) : rgbRows.AsSpan(((y - 1) & 1) * stride, stride);
+                if (inflate.ReadAtLeast(row, stride, throwOnEndOfStream: false) < stride) throw new InvalidDataException("not a readable PNG picture: its data end early");
+                Unfilter(filter[0], row, prev, channels);
+                if (channels == 3) Widen(row, pixels.AsSpan(y * w * 4, w * 4));
+            }
+            if (inflate.Read(filter) > 0)
+                throw new InvalidDataException($"the picture's data inflate to more than the {RawLength(png)} bytes its size can hold");
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException($"not a readable PNG picture: {e.Message}", e);
+        }
+        finally
+        {
+            if (rgbRows != null) ArrayPool<byte>.Shared.Return(rgbRows);
+        }
+        return new Picture(w, h, PictureFormat.Rgba32, pixels);
+    }
+
+    /// <summary>Undoes a row's filter in place; <paramref name="prev"/> is the row above, already undone (empty
+    /// for the first row, which has zeros above it). Pointers, not spans: this runs for every byte of the art.</summary>
+    private static unsafe void Unfilter(byte kind, Span<byte> row, ReadOnlySpan<byte> prev, int bpp)
+    {
+        int n = row.Length;
+        if (kind > 4) throw new InvalidDataException($"not a readable PNG picture: a row with filter {kind}");
+        if (kind == 0 || (kind == 2 && prev.IsEmpty)) return;
+        // with no row above, the mean and the nearest of the three take what is left of each byte
+        if (prev.IsEmpty && kind == 4) kind = 1;
+        fixed (byte* r = row)
+        fixed (byte* u = prev)
+        {
+            switch (kind)
+            {
+                case 1: // the byte to the left
+                    for (int i = bpp; i < n; i++) r[i] += r[i - bpp];
+                    return;
+                case 2: // the byte above
+                {
+                    int i = 0;
+                    for (; i + Vector<byte>.Count <= n; i += Vector<byte>.Count)
+                        (new Vector<byte>(row[i..]) + new Vector<byte>(prev[i..])).CopyTo(row[i..]);
+                    for (; i < n; i++) r[i] += u[i];
+                    return;
+                }
+                case 3: // the mean of left and above
+                    if (u == null)
+                    {
+                        for (int i = bpp; i < n; i++) r[i] += (byte)(r[i - bpp] >> 1);
+                        return;
+                    }
+                    for (int i = 0; i < bpp; i++) r[i] += (byte)(u[i] >> 1);
+                    for (int i = bpp; i < n; i++) r[i] += (byte)((r[i - bpp] + u[i]) >> 1);
+                    return;
+                default: // whichever of left, above and above-left is nearest their gradient
+                    for (int i = 0; i < bpp; i++) r[i] += u[i];
+                    for (int i = bpp; i < n; i++)
+                    {
+                        int a = r[i - bpp], b = u[i], c = u[i - bpp];
+                        int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - c - c);
+                        r[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                    }
+                    return;
+            }
+        }
+    }
+
+    /// <summary>An RGB row as RGBA, opaque.</summary>
+    private static void Widen(ReadOnlySpan<byte> rgb, Span<byte> rgba)
+    {
+        for (int i = 0, j = 0; i < rgb.Length; i += 3, j += 4)
+        {
+            rgba[j] = rgb[i];
+            rgba[j + 1] = rgb[i + 1];
+            rgba[j + 2] = rgb[i + 2];
+            rgba[j + 3] = 255;
+        }
     }
 
     /// <summary>The data of a PNG's IDAT chunks, one after another, read in place.</summary>
