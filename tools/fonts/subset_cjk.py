@@ -106,6 +106,10 @@ def main():
             subsetter.populate(text=text)
             subsetter.subset(font)
             to_quadratic(font)
+            # the line box of the game's face (Quicksand: ascent 1000, descent 250 of 1000): the rasteriser sizes
+            # each face by it, so the characters stand as large as the Latin ones beside them, on one baseline
+            font["hhea"].ascent, font["hhea"].descent, font["hhea"].lineGap = 1000, -250, 0
+            font["OS/2"].sTypoAscender, font["OS/2"].sTypoDescender, font["OS/2"].sTypoLineGap = 1000, -250, 0
             # variation sequences (format 14) are not drawn by the rasteriser and not passed by the font check
             font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
             path = os.path.join(OUT, f"{name}-{weight}.ttf")

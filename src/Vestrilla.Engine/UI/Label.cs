@@ -40,9 +40,76 @@ public sealed class Label : Graphic
 
     internal readonly record struct Run(string Text, bool Bold, Color Color);
 
-    private sealed record LayoutCache(string Text, float Size, float Width, bool Bold, bool Rich, bool Wrap, Color Color,
-        TextAlign Align, float Height, List<(string Text, bool Bold, Color Color, float X, float Y, float W)>? Pieces, string? Plain,
+    private sealed record LayoutCache(string Text, float Size, float Width, float BoxHeight, bool Bold, bool Rich, bool Wrap, Color Color,
+        TextAlign Align, float FitSize, float Height, float LineHeight, float WidestLine,
+        List<(string Text, bool Bold, Color Color, float X, float Y, float W)>? Pieces, string? Plain, string[]? PlainLines,
         bool PlainBold = false, Color PlainColor = default);
+
+    /// <summary>The smallest share of <see cref="FontSize"/> a text shrinks to so that it fits its box.</summary>
+    public const float SmallestShare = 0.4f;
+
+    /// <summary>
+    /// How the text is laid out in a box of <paramref name="width"/> by <paramref name="height"/> target pixels at
+    /// <paramref name="pixelsPerUnit"/>: the size it is drawn at and its lines. A text that does not fit its box
+    /// at <see cref="FontSize"/> is drawn smaller, down to <see cref="SmallestShare"/> of it: first its lines break
+    /// between words (between the characters of Chinese and Japanese, which have no spaces), and a word longer
+    /// than the box's width breaks inside itself only when no size lets it stand whole.
+    /// </summary>
+    public (float Size, IReadOnlyList<string> Lines, float LineHeight) LayOut(float width, float height, float pixelsPerUnit)
+    {
+        var cache = Layout(FontSize * pixelsPerUnit, width, height, Color * StateTint);
+        var lines = cache.PlainLines ?? cache.Pieces!.GroupBy(p => p.Y).Select(g => string.Concat(g.Select(p => p.Text))).ToArray();
+        return (cache.FitSize, lines, cache.LineHeight);
+    }
+
+    private LayoutCache Layout(float size, float width, float height, Color color)
+    {
+        var cache = _cache;
+        if (cache == null || cache.Text != _text || cache.Size != size || cache.Width != width || cache.BoxHeight != height || cache.Bold != Bold ||
+            cache.Rich != RichText || cache.Wrap != WordWrap || cache.Color != color || cache.Align != Alignment)
+            _cache = cache = BuildLayout(size, width, height, color);
+        return cache;
+    }
+
+    /// <summary>Adds the label's runs to a draw list. <paramref name="box"/> is in target pixels, top-left origin.</summary>
+    protected internal override void Compose(DrawList list, RectF box, RectF? clip, float alpha, float pixelsPerUnit)
+    {
+        if (_text.Length == 0) return;
+        float asked = FontSize * pixelsPerUnit;
+        if (asked <= 0) return;
+        var cache = Layout(asked, box.Width, box.Height, Color * StateTint);
+        float size = cache.FitSize;
+        if (cache.PlainLines is { Length: 1 })
+        {
+            list.Add(new DrawText(cache.Plain!, size, cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha), box, Alignment, cache.PlainBold, clip));
+            return;
+        }
+        float top = Alignment switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => box.Y + (box.Height - cache.Height) / 2,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => box.Y + box.Height - cache.Height,
+            _ => box.Y,
+        };
+        float lineHeight = cache.LineHeight;
+        if (cache.PlainLines is { } lines)
+        {
+            // One run a line, so every line sits at the alignment on any renderer.
+            var horizontal = Alignment switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => TextAlign.UpperCenter,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => TextAlign.UpperRight,
+                _ => TextAlign.UpperLeft,
+            };
+            var c = cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha);
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].Length > 0)
+                    list.Add(new DrawText(lines[i], size, c, new RectF(box.X, top + i * lineHeight, box.Width, lineHeight), horizontal, cache.PlainBold, clip));
+            return;
+        }
+        foreach (var p in cache.Pieces!)
+            list.Add(new DrawText(p.Text, size, p.Color.WithAlpha(p.Color.A * alpha),
+                new RectF(box.X + p.X, top + p.Y, p.W, lineHeight), TextAlign.UpperLeft, p.Bold, clip));
+    }
 
     /// <summary>Splits text into styled runs. <paramref name="baseColor"/> is the colour outside colour tags.</summary>
     internal static List<Run> ParseRuns(string text, bool rich, bool bold, Color baseColor)
@@ -102,56 +169,28 @@ public sealed class Label : Graphic
         return true;
     }
 
-    /// <summary>Adds the label's runs to a draw list. <paramref name="box"/> is in target pixels, top-left origin.</summary>
-    protected internal override void Compose(DrawList list, RectF box, RectF? clip, float alpha, float pixelsPerUnit)
-    {
-        if (_text.Length == 0) return;
-        float size = FontSize * pixelsPerUnit;
-        if (size <= 0) return;
-        var color = Color * StateTint;
-        var cache = _cache;
-        if (cache == null || cache.Text != _text || cache.Size != size || cache.Width != box.Width || cache.Bold != Bold ||
-            cache.Rich != RichText || cache.Wrap != WordWrap || cache.Color != color || cache.Align != Alignment)
-            _cache = cache = BuildLayout(size, box.Width, color);
-        if (cache.Plain != null && cache.Plain.IndexOf('\n') < 0)
-        {
-            list.Add(new DrawText(cache.Plain, size, cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha), box, Alignment, cache.PlainBold, clip));
-            return;
-        }
-        float top = Alignment switch
-        {
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => box.Y + (box.Height - cache.Height) / 2,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => box.Y + box.Height - cache.Height,
-            _ => box.Y,
-        };
-        float lineHeight = Measure("Ag", size, false).Y;
-        if (cache.Plain != null)
-        {
-            // One run a line, so every line sits at the alignment on any renderer.
-            var horizontal = Alignment switch
-            {
-                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => TextAlign.UpperCenter,
-                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => TextAlign.UpperRight,
-                _ => TextAlign.UpperLeft,
-            };
-            var lines = cache.Plain.Split('\n');
-            var c = cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha);
-            for (int i = 0; i < lines.Length; i++)
-                if (lines[i].Length > 0)
-                    list.Add(new DrawText(lines[i], size, c, new RectF(box.X, top + i * lineHeight, box.Width, lineHeight), horizontal, cache.PlainBold, clip));
-            return;
-        }
-        foreach (var p in cache.Pieces!)
-            list.Add(new DrawText(p.Text, size, p.Color.WithAlpha(p.Color.A * alpha),
-                new RectF(box.X + p.X, top + p.Y, p.W, lineHeight), TextAlign.UpperLeft, p.Bold, clip));
-    }
-
     private static Vector2 Measure(string text, float size, bool bold) =>
         GameHost.Current?.Renderer?.MeasureText(text, size, bold) ?? new Vector2(text.Length * size * 0.5f, size * 1.2f);
 
-    private LayoutCache BuildLayout(float size, float width, Color color)
+    private LayoutCache BuildLayout(float size, float width, float height, Color color)
     {
+        // the largest size at which the text fits, words whole; then, breaking words, the largest again
         var runs = ParseRuns(_text, RichText, Bold, color);
+        LayoutCache? last = null;
+        for (int pass = 0; pass < 2; pass++)
+            for (float s = size; ; s *= 0.94f)
+            {
+                bool smallest = s <= size * SmallestShare;
+                if (smallest) s = size * SmallestShare;
+                last = BuildAt(runs, size, s, width, height, color, breakWords: pass == 1);
+                if (last.WidestLine <= width + 0.5f && (height <= 0 || last.Height <= height + 0.5f) || width <= 0) return last;
+                if (smallest) break;
+            }
+        return last!;
+    }
+
+    private LayoutCache BuildAt(List<Run> runs, float asked, float size, float width, float height, Color color, bool breakWords)
+    {
         // Lines of pieces: (text, bold, colour, width)
         var lines = new List<List<(string T, bool B, Color C)>> { new() };
         var lineWidths = new List<float> { 0 };
@@ -161,30 +200,26 @@ public sealed class Label : Graphic
             for (int pi = 0; pi < parts.Length; pi++)
             {
                 if (pi > 0) { lines.Add(new()); lineWidths.Add(0); }
-                foreach (var word in SplitWords(parts[pi]))
-                {
-                    float w = Measure(word, size, run.Bold).X;
-                    float wTrim = Measure(word.TrimEnd(' '), size, run.Bold).X;
-                    if (WordWrap && width > 0 && lineWidths[^1] > 0 && lineWidths[^1] + wTrim > width + 0.01f)
+                foreach (var whole in SplitWords(parts[pi]))
+                    foreach (var word in breakWords && WordWrap ? BreakWord(whole, size, run.Bold, width) : [whole])
                     {
-                        lines.Add(new()); lineWidths.Add(0);
+                        float w = Measure(word, size, run.Bold).X;
+                        float wTrim = Measure(word.TrimEnd(' '), size, run.Bold).X;
+                        if (WordWrap && width > 0 && lineWidths[^1] > 0 && lineWidths[^1] + wTrim > width + 0.01f)
+                        {
+                            lines.Add(new()); lineWidths.Add(0);
+                        }
+                        lines[^1].Add((word, run.Bold, run.Color));
+                        lineWidths[^1] += w;
                     }
-                    lines[^1].Add((word, run.Bold, run.Color));
-                    lineWidths[^1] += w;
-                }
             }
         }
         float lineHeight = Measure("Ag", size, false).Y;
-        if (runs.Count == 1)
-        {
-            var plain = string.Join("\n", lines.Select(l => string.Concat(l.Select(p => p.T)).TrimEnd(' ')));
-            return new LayoutCache(_text, size, width, Bold, RichText, WordWrap, color, Alignment, lines.Count * lineHeight, null, plain,
-                runs[0].Bold, runs[0].Color);
-        }
-        var pieces = new List<(string, bool, Color, float, float, float)>();
+        float widest = 0;
+        var lineTexts = new List<(string T, bool B, Color C)>[lines.Count];
         for (int li = 0; li < lines.Count; li++)
         {
-            // Merge neighbours of the same style, then place the line.
+            // Merge neighbours of the same style, trim the line's end, then measure it.
             var merged = new List<(string T, bool B, Color C)>();
             foreach (var p in lines[li])
             {
@@ -192,6 +227,20 @@ public sealed class Label : Graphic
                 else merged.Add(p);
             }
             if (merged.Count > 0) merged[^1] = (merged[^1].T.TrimEnd(' '), merged[^1].B, merged[^1].C);
+            lineTexts[li] = merged;
+            widest = MathF.Max(widest, merged.Sum(m => Measure(m.T, size, m.B).X));
+        }
+        float textHeight = lines.Count * lineHeight;
+        if (runs.Count == 1)
+        {
+            var plainLines = lineTexts.Select(l => string.Concat(l.Select(p => p.T))).ToArray();
+            return new LayoutCache(_text, asked, width, height, Bold, RichText, WordWrap, color, Alignment, size, textHeight, lineHeight, widest,
+                null, string.Join("\n", plainLines), plainLines, runs[0].Bold, runs[0].Color);
+        }
+        var pieces = new List<(string, bool, Color, float, float, float)>();
+        for (int li = 0; li < lineTexts.Length; li++)
+        {
+            var merged = lineTexts[li];
             var widths = merged.Select(m => Measure(m.T, size, m.B).X).ToList();
             float total = widths.Sum();
             float x = Alignment switch
@@ -206,20 +255,54 @@ public sealed class Label : Graphic
                 x += widths[k];
             }
         }
-        return new LayoutCache(_text, size, width, Bold, RichText, WordWrap, color, Alignment, lines.Count * lineHeight, pieces, null);
+        return new LayoutCache(_text, asked, width, height, Bold, RichText, WordWrap, color, Alignment, size, textHeight, lineHeight, widest,
+            pieces, null, null);
     }
 
-    /// <summary>Words with the spaces that follow them.</summary>
+    /// <summary>A word too long for the width in pieces that each fit it (at least one character a piece).</summary>
+    private static IEnumerable<string> BreakWord(string word, float size, bool bold, float width)
+    {
+        if (width <= 0 || Measure(word.TrimEnd(' '), size, bold).X <= width) { yield return word; yield break; }
+        int start = 0;
+        for (int end = start + 1; end <= word.Length; end++)
+        {
+            if (end < word.Length && Measure(word[start..(end + 1)].TrimEnd(' '), size, bold).X <= width) continue;
+            yield return word[start..end];
+            start = end;
+        }
+    }
+
+    /// <summary>True for a character after which a line may break although no space follows: the ideographs and
+    /// kana of Chinese and Japanese and their punctuation.</summary>
+    private static bool BreaksAfter(char c) =>
+        c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    /// <summary>True for a character a line must not start with: closing punctuation, the long vowel mark, small
+    /// kana.</summary>
+    private static bool KeptWithBefore(char c) => "、。，．！？：；）」』】〕…・ー～!?,.:;)ぁぃぅぇぉっゃゅょァィゥェォッャュョ".IndexOf(c) >= 0;
+
+    /// <summary>Words with the spaces that follow them; in Chinese and Japanese each character is a word of its
+    /// own (with the punctuation that must stay with it).</summary>
     private static IEnumerable<string> SplitWords(string s)
     {
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
-            if (s[i] != ' ') continue;
-            while (i + 1 < s.Length && s[i + 1] == ' ') i++;
-            yield return s.Substring(start, i + 1 - start);
-            start = i + 1;
+            if (s[i] == ' ')
+            {
+                while (i + 1 < s.Length && s[i + 1] == ' ') i++;
+                yield return s.Substring(start, i + 1 - start);
+                start = i + 1;
+            }
+            else if (BreaksAfter(s[i]) && i + 1 < s.Length && s[i + 1] != ' ' && !KeptWithBefore(s[i + 1]) && (i + 1 >= s.Length || !IsOpening(s[i])))
+            {
+                yield return s.Substring(start, i + 1 - start);
+                start = i + 1;
+            }
         }
         if (start < s.Length) yield return s.Substring(start);
     }
+
+    /// <summary>True for opening punctuation, which stays with the character after it.</summary>
+    private static bool IsOpening(char c) => "（「『【〔(".IndexOf(c) >= 0;
 }
