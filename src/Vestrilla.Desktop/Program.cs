@@ -158,18 +158,32 @@ internal static partial class Program
             // a terminal's Ctrl+C or a polite kill ends the game the way closing the window does
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestQuit(); });
             using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestQuit(); });
-            using (window)
+            // once the game is saved, a window that does not close does not keep the process alive
+            var watchdog = new QuitWatchdog();
+            window.GameFinished += () => watchdog.Arm(0);
+            int code = 0;
+            try
             {
-                // a failure out of the window's loop is written while the window, the host and the log still stand
-                try { window.Run(); }
-                catch (Exception e)
+                using (window)
                 {
-                    Stopped(e);
-                    return 1;
+                    // a failure out of the window's loop is written while the window, the host and the log still stand
+                    try { window.Run(); }
+                    catch (Exception e)
+                    {
+                        Stopped(e);
+                        code = 1;
+                        watchdog.Arm(1);
+                    }
+                    if (Environment.GetEnvironmentVariable(QuitWatchdog.StallVariable) == "1") Thread.Sleep(Timeout.Infinite);
                 }
             }
-            Log.Write("Vestrilla ends.");
-            return 0;
+            finally
+            {
+                // the watchdog already ends the process: nothing more is done here
+                if (!watchdog.Disarm()) Thread.Sleep(Timeout.Infinite);
+            }
+            if (code == 0) Log.Write("Vestrilla ends.");
+            return code;
         }
         finally
         {

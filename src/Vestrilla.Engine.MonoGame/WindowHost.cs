@@ -599,7 +599,12 @@ public sealed class WindowHost : Game
             WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen || _minimized ? _windowed : WindowBounds(), _graphics.IsFullScreen));
         _host.NotifyPause(true);
         _host.NotifyQuit();
+        GameFinished?.Invoke();
     }
+
+    /// <summary>Raised once the game has been ended and saved (pause and quit delivered, the settings written):
+    /// what is left is closing the window.</summary>
+    public event Action? GameFinished;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
