@@ -152,7 +152,7 @@ public sealed class TextFonts
         }
         catch (Exception e) // the font library throws plain exceptions of its own
         {
-            Log.Exception($"The font {Path.GetFileName(path)} cannot be used: {e.Message}", e);
+            Log.Exception($"The font {Path.GetFileName(path)} cannot be used: {e.Message}", e, level: LogLevel.Warning);
             return null;
         }
     }

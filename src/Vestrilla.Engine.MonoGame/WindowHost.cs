@@ -308,7 +308,7 @@ public sealed class WindowHost : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Exception($"The game's icon {_options.IconPath} cannot be read", e);
+            Log.Exception($"The game's icon {_options.IconPath} cannot be read", e, level: LogLevel.Warning);
         }
     }
 
@@ -570,7 +570,7 @@ public sealed class WindowHost : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Exception($"The screenshot {path} cannot be written: {e.Message}", e);
+            Log.Exception($"The screenshot {path} cannot be written: {e.Message}", e, level: LogLevel.Warning);
         }
     }
 

@@ -53,4 +53,30 @@ public sealed class KeptFilesTests : IDisposable
         }
         Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
     }
+
+    // The lines that tell of something lost or not kept are warnings, so a maintainer who reads a player's log for
+    // WARN and ERROR finds them.
+    [Theory]
+    [InlineData("an unreadable room", "WARN  The room file \"rd1.dat\" cannot be read and the room starts empty")]
+    [InlineData("a room not saved", "WARN  The room could not be saved to \"rd1.dat\"")]
+    [InlineData("a thumbnail not written", "WARN  The room thumbnail cannot be written")]
+    [InlineData("settings not saved", "WARN  The settings could not be saved")]
+    [InlineData("a missing sound", "WARN  The sound \"no such sound\" is missing")]
+    public void ALossIsLoggedAsAWarning(string what, string line)
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "rd1.dat"), [0, 1, 2, 3]);
+        using var game = new EditorGame(1280, 720, room: 1, dataFolder: _folder);
+        var lines = Log.Capture(withLevels: true);
+        using (FullDisk.For(what switch { "a room not saved" => "rd1.dat", "a thumbnail not written" => "room1.png", _ => "settings.json" }))
+        {
+            switch (what)
+            {
+                case "an unreadable room": game.Room.Load(); break;
+                case "settings not saved": game.Host.Host.Settings.Save(); break;
+                case "a missing sound": AudioClip.Load("no such sound"); break;
+                default: game.Host.Host.NotifyPause(true); break;
+            }
+        }
+        Assert.Contains(lines, l => l.StartsWith(line, StringComparison.Ordinal));
+    }
 }

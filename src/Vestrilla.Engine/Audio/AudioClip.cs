@@ -79,12 +79,12 @@ public sealed class AudioClip
         }
         catch (FileNotFoundException)
         {
-            Log.Write($"The sound \"{name}\" is missing: there is no {name}.wav in the game's sounds; it stays silent.");
+            Log.Warn($"The sound \"{name}\" is missing: there is no {name}.wav in the game's sounds; it stays silent.");
             return null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Exception($"The sound \"{name}\" cannot be read: {e.Message}", e);
+            Log.Exception($"The sound \"{name}\" cannot be read: {e.Message}", e, level: LogLevel.Warning);
             return null;
         }
     }

@@ -173,7 +173,7 @@ public sealed class SettingsStore
         try { AtomicFile.WriteAllBytes(copyPath, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"The last good copy of the settings could not be written: {e.Message}");
+            Log.Warn($"The last good copy of the settings could not be written: {e.Message}");
         }
     }
 }

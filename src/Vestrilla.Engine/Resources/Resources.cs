@@ -168,7 +168,7 @@ public static class Resources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)
         {
-            Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e);
+            Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e, level: LogLevel.Warning);
             return null;
         }
     }
@@ -187,11 +187,11 @@ public static class Resources
             {
                 var decoded = PngCodec.Load(file);
                 if (decoded.Width == width && decoded.Height == height && decoded.Format == PictureFormat.Rgba32) return decoded.Pixels;
-                Log.Write($"The picture \"{path}\" cannot be read: it changed its size while the game ran");
+                Log.Warn($"The picture \"{path}\" cannot be read: it changed its size while the game ran");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e);
+                Log.Exception($"The picture \"{path}\" cannot be read: {e.Message}", e, level: LogLevel.Warning);
             }
             return new byte[width * height * 4];
         });

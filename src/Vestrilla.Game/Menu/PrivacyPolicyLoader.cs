@@ -101,7 +101,7 @@ public class PrivacyPolicyLoader : Component
         email = emailPrivacyPolicy;
         if (xml == null)
         {
-            Log.Write($"The privacy policy \"{ResourcePath}\" was not found.");
+            Log.Warn($"The privacy policy \"{ResourcePath}\" was not found.");
             return false;
         }
         try
@@ -125,7 +125,7 @@ public class PrivacyPolicyLoader : Component
         }
         catch (Exception e) when (e is XmlException or FormatException)
         {
-            Log.Exception($"The privacy policy \"{ResourcePath}\" cannot be read: {e.Message}", e);
+            Log.Exception($"The privacy policy \"{ResourcePath}\" cannot be read: {e.Message}", e, level: LogLevel.Warning);
             return false;
         }
     }

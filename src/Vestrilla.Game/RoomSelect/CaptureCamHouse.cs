@@ -68,7 +68,7 @@ public class CaptureCamHouse : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without its file the picture cannot be shown, shared or saved: the capture ends here.
-            Log.Exception("The house picture cannot be written: " + e.Message, e);
+            Log.Exception("The house picture cannot be written: " + e.Message, e, level: LogLevel.Warning);
             GameObject.Find("Main Camera")?.GetComponent<RoomSelect>()?.CaptureFailed();
             yield break;
         }

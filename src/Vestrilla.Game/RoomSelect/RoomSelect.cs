@@ -170,7 +170,7 @@ public class RoomSelect : Component
         bMenuRestet = false;
         BtnClick.bEnabled = true;
         if (failed == null) return;
-        Log.Write("The house could not be emptied: " + failed);
+        Log.Warn("The house could not be emptied: " + failed);
         MenuInfo.AnchoredPosition = Vector2.Zero;
         bMenuInfo = true;
         txtInfo.Text = Strings.Get(GameNotice.HouseNotEmptied);
@@ -192,7 +192,7 @@ public class RoomSelect : Component
                 try { picture = PngCodec.Load(path, 2 * CaptureCam.ThumbWidth, 2 * CaptureCam.ThumbHeight); }
                 catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Exception("The thumbnail cannot be read: " + path + " : " + e.Message, e);
+                    Log.Exception("The thumbnail cannot be read: " + path + " : " + e.Message, e, level: LogLevel.Warning);
                     continue;
                 }
                 var sprite = new Sprite("room" + N(n), picture, 0, 0, picture.Width, picture.Height, new Vector2(0.5f, 0.5f), 1f);

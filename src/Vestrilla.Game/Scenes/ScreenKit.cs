@@ -61,7 +61,7 @@ public static class ScreenKit
         if (path == null) return null;
         var sprite = Resources.LoadSprite(path);
         // the screen still works without it (a flat colour stands in), but the art is missing: say so
-        if (sprite == null) Log.Write(MissingPicture + path);
+        if (sprite == null) Log.Warn(MissingPicture + path);
         return sprite;
     }
 

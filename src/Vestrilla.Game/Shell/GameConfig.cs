@@ -89,7 +89,7 @@ public static class GameConfig
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path))
         {
-            Log.Write("The configuration file config.json was not found; the defaults are used.");
+            Log.Warn("The configuration file config.json was not found; the defaults are used.");
             return values;
         }
         try
@@ -116,7 +116,7 @@ public static class GameConfig
         {
             values.Clear();
             // The message names the place of the fault, never a value.
-            Log.Write($"The configuration file config.json cannot be read ({e.GetType().Name}); the defaults are used.");
+            Log.Warn($"The configuration file config.json cannot be read ({e.GetType().Name}); the defaults are used.");
         }
         return values;
     }
