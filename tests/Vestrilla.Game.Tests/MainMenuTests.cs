@@ -41,11 +41,11 @@ public class MainMenuTests
         var white = new Color(1, 1, 1, 1);
         var clear = new Color(0, 0, 0, 0);
         run.ClearLog();
-        Assert.Equal((white, clear, clear), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color));
+        Assert.Equal((white, clear, clear, "Click an item to put it in the room"), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color, menu.txtTutorial.Text));
         run.ClickUi("btnNext");
-        Assert.Equal((clear, white, clear), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color));
+        Assert.Equal((clear, white, clear, "Drag items where you like them"), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color, menu.txtTutorial.Text));
         run.ClickUi("btnNext");
-        Assert.Equal((clear, clear, white), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color));
+        Assert.Equal((clear, clear, white, "Drop an item on the bin to remove it"), (menu.imgTut1.Color, menu.imgTut2.Color, menu.imgTut3.Color, menu.txtTutorial.Text));
         Assert.DoesNotContain("startAction(Back)", run.ActivityCalls);
         run.ClickUi("btnNext");
         Assert.Contains("startAction(Back)", run.ActivityCalls);

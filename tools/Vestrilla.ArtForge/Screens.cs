@@ -183,9 +183,7 @@ internal static class Screens
     {
         var pen = new Pen(c, 1, 5);
         pen.Body(Shapes.RRect(10, 10, 1280, 680, 40), Ink.Cream);
-        string[] captions = pad
-            ? ["Press       on an item to put it in the room", "Carry items with the stick and", "Let go of an item on the bin to remove it"]
-            : ["Click an item to put it in the room", "Drag items where you like them", "Drop an item on the bin to remove it"];
+        // the caption below the picture is the game's own text, in the player's language (the menu's "txtTutorial")
         // A little room picture on each page.
         pen.Body(Shapes.RRect(250, 60, 800, 460, 30), Ink.Light(Ink.Pink, 0.6f));
         pen.Body(Shapes.RRect(250, 390, 800, 130, 20), Ink.Honey);
@@ -227,21 +225,12 @@ internal static class Screens
             if (pad) PadArt.PointerAt(c, 420, 340);
             else Hand(c, pen, 420, 340);
         }
-        using var font = new SKFont(Fonts.Bold, 58);
-        Fonts.Text(c, captions[page - 1], 650, 620, 58, Ink.Outline, SKTextAlign.Center, true);
-        if (pad && page == 1)
+        if (pad && page is 1 or 2)
         {
-            // the A button in the gap the caption leaves for it
+            // the A button the caption names, beside the hand's place in the picture
             using var a = PadArt.FaceGlyph("A");
-            float before = font.MeasureText("Press "), gap = font.MeasureText("Press       ") - before;
-            float x = 650 - font.MeasureText(captions[0]) / 2 + before + (gap - 72) / 2;
-            c.DrawBitmap(a, new SKRect(x, 566, x + 72, 638));
-        }
-        else if (pad && page == 2)
-        {
-            using var a = PadArt.FaceGlyph("A");
-            float whole = font.MeasureText(captions[1]);
-            c.DrawBitmap(a, new SKRect(650 + whole / 2 + 14, 566, 650 + whole / 2 + 86, 638));
+            float x = page == 1 ? 450 : 810, y = page == 1 ? 180 : 380;
+            c.DrawBitmap(a, new SKRect(x, y, x + 72, y + 72));
         }
         sofa.Dispose(); lamp.Dispose(); frame.Dispose();
     });

@@ -28,6 +28,8 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public Sprite imgON_music, imgOFF_music;
     public Sprite imgON_alert, imgOFF_alert;
     public Image imgTut1, imgTut2, imgTut3;
+    /// <summary>The caption of the tutorial page shown, in the player's language.</summary>
+    public Label txtTutorial;
     public bool bAlerts;
     public Vector2 hidePos = new(10000, 10000);
 
@@ -103,6 +105,13 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     // the tutorial's pages as the mouse and keys play, and as the pad does
     private readonly Sprite[] tutKeys = new Sprite[3], tutPad = new Sprite[3];
     private bool _tutPad;
+    private int _tutPage = 1;
+
+    /// <summary>The shown page's caption, for the mouse or the pad.</summary>
+    private void ShowTutorialCaption()
+    {
+        if (txtTutorial != null) txtTutorial.Text = Strings.Get((_tutPad ? "tutorial.pad" : "tutorial.page") + _tutPage);
+    }
 
     public override void Update()
     {
@@ -160,6 +169,7 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         Image[] pages = [imgTut1, imgTut2, imgTut3];
         for (int i = 0; i < 3; i++)
             if (pages[i] != null && (pad ? tutPad[i] : tutKeys[i]) is { } sprite) pages[i].Sprite = sprite;
+        ShowTutorialCaption();
     }
 
     public void btnTutorialClick()
@@ -293,6 +303,8 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     private void ShowTutorialPage(int page)
     {
+        _tutPage = page;
+        ShowTutorialCaption();
         imgTut1.Color = page == 1 ? White : Clear;
         imgTut2.Color = page == 2 ? White : Clear;
         imgTut3.Color = page == 3 ? White : Clear;

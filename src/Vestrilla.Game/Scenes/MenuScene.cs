@@ -115,6 +115,8 @@ public static class MenuScene
         ScreenKit.Label(panel, "txtTitle", Strings.Get("tutorial.title"), 60, new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(900, 90), color: ScreenKit.Cream);
         for (int i = 1; i <= 3; i++)
             ScreenKit.Image(panel, "imgTut" + i, "Menu/tut" + i, Centre, new Vector2(0, -40), new Vector2(1300, 700));
+        // the page's caption, on the cream band below its picture
+        menu.txtTutorial = ScreenKit.Label(panel, "txtTutorial", "", 58, Centre, new Vector2(0, -300), new Vector2(1220, 110), bold: true);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnTutorialCloseClick);
         ScreenKit.Button(panel, "btnNext", "UI/btn_next", new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(150, 150), menu.btnTutorialNextClick);
     }
