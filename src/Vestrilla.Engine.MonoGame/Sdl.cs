@@ -289,6 +289,52 @@ internal static class Sdl
         return list;
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetCurrentVideoDriverFn();
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
+    [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr d);
+    [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XFree(IntPtr p);
+    [DllImport("libX11.so.6")] private static extern int XGetWindowProperty(IntPtr d, IntPtr w, IntPtr property, long offset, long length,
+        bool delete, IntPtr type, out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+
+    /// <summary>True on an X display that no window manager runs on (nothing has set the root window's EWMH
+    /// check, which every current window manager sets): there nobody makes a window fill the screen when asked.
+    /// False on every other system and video driver.</summary>
+    public static bool WithoutWindowManager()
+    {
+        if (!OperatingSystem.IsLinux() || Fn<GetCurrentVideoDriverFn>("SDL_GetCurrentVideoDriver") is not { } driver
+            || Marshal.PtrToStringUTF8(driver()) != "x11")
+            return false;
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            try
+            {
+                var atom = XInternAtom(d, "_NET_SUPPORTING_WM_CHECK", true);
+                if (atom == IntPtr.Zero) return true;
+                if (XGetWindowProperty(d, XDefaultRootWindow(d), atom, 0, 1, false, IntPtr.Zero, out _, out _, out ulong items, out _, out var data) != 0)
+                    return false;
+                if (data != IntPtr.Zero) XFree(data);
+                return items == 0;
+            }
+            finally { XCloseDisplay(d); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>The bounds of the display showing the window, in desktop pixels; null when SDL does not say.</summary>
+    public static Engine.PixelRect? DisplayBounds(IntPtr window)
+    {
+        var index = Fn<GetWindowDisplayIndexFn>("SDL_GetWindowDisplayIndex");
+        var bounds = Fn<GetDisplayBoundsFn>("SDL_GetDisplayBounds");
+        if (index == null || bounds == null || window == IntPtr.Zero) return null;
+        return bounds(Math.Max(0, index(window)), out var r) == 0 && r.W > 0 && r.H > 0 ? new Engine.PixelRect(r.X, r.Y, r.W, r.H) : null;
+    }
+
     /// <summary>The refresh rate of the display showing the window; null when it is not known.</summary>
     public static int? RefreshRate(IntPtr window)
     {

@@ -63,6 +63,7 @@ public sealed class WindowHost : Game
     private (int X, int Y)? _placeWanted, _placeAsked;
     private double _placedAt;
     private int _placeFixes;
+    private bool _filledByHand;
     private readonly Stopwatch _clock = new();
     private readonly SdlInput _events;
     private VirtualPad? _virtualPad;
@@ -184,7 +185,8 @@ public sealed class WindowHost : Game
     /// <summary>The GPU renderer (after the window is up).</summary>
     public GpuRenderer? Renderer => _renderer;
 
-    public bool IsFullScreen => _graphics.IsFullScreen;
+    /// <summary>True while the window fills the screen, through the desktop's full screen or by covering it itself.</summary>
+    public bool IsFullScreen => _graphics.IsFullScreen || _filledByHand;
 
     /// <summary>The graphics adapter and GL version, as the driver names them (after the window is up).</summary>
     public string GraphicsDescription { get; private set; } = "not started";
@@ -216,7 +218,8 @@ public sealed class WindowHost : Game
         _resizing = true;
         try
         {
-            if (!_graphics.IsFullScreen)
+            if (!IsFullScreen && Sdl.WithoutWindowManager()) FillScreenByHand();
+            else if (!IsFullScreen)
             {
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
@@ -227,6 +230,8 @@ public sealed class WindowHost : Game
             else
             {
                 _graphics.IsFullScreen = false;
+                if (_filledByHand) Window.IsBorderless = false;
+                _filledByHand = false;
                 _graphics.PreferredBackBufferWidth = _windowed.Width;
                 _graphics.PreferredBackBufferHeight = _windowed.Height;
                 _graphics.ApplyChanges();
@@ -236,7 +241,29 @@ public sealed class WindowHost : Game
         finally { _resizing = false; }
         SyncSize();
         _refreshHz = Sdl.RefreshRate(Window.Handle) ?? FramePacer.DefaultHz;
-        Log.Write(_graphics.IsFullScreen ? "The window fills the screen." : "The window is a window again.");
+        Log.Write(IsFullScreen ? "The window fills the screen." : "The window is a window again.");
+    }
+
+    /// <summary>Makes the window cover its display itself: with no window manager (a bare X server, a kiosk)
+    /// nobody answers the full-screen request, and the window would stay as it was, showing a corner of a picture
+    /// the screen's size.</summary>
+    private void FillScreenByHand()
+    {
+        if (Sdl.DisplayBounds(Window.Handle) is not { } display) return;
+        _resizing = true;
+        try
+        {
+            _graphics.IsFullScreen = false;
+            Window.IsBorderless = true;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            _graphics.ApplyChanges();
+            Window.Position = new Point(display.X, display.Y);
+        }
+        finally { _resizing = false; }
+        _filledByHand = true;
+        _redrawFrames = RedrawFrames;
+        SyncSize();
     }
 
     protected override void LoadContent()
@@ -251,6 +278,7 @@ public sealed class WindowHost : Game
         _unfocusedSince = _frameClock.Now;
         if (_muteUnfocused && !_focused) _audio?.SetMuted(true);
         if (_startPosition is { } p && !_graphics.IsFullScreen) PlaceAt(p.X, p.Y);
+        if (_graphics.IsFullScreen && Sdl.WithoutWindowManager()) FillScreenByHand();
         if (Sdl.RefreshRate(Window.Handle) is { } hz) _refreshHz = hz;
         else Log.Write($"The display does not report its refresh rate; frames are paced at {FramePacer.DefaultHz:0} Hz.");
         var dpi = Sdl.DisplayDpi(Window.Handle);
@@ -286,7 +314,7 @@ public sealed class WindowHost : Game
     private void KeepPlace(double now)
     {
         if (_placeWanted is not { } want || _placeAsked is not { } asked || now - _placedAt < PlaceSettleSeconds) return;
-        if (now - _placedAt > PlaceCheckSeconds || _graphics.IsFullScreen || _minimized) { _placeWanted = null; return; }
+        if (now - _placedAt > PlaceCheckSeconds || IsFullScreen || _minimized) { _placeWanted = null; return; }
         var b = Window.ClientBounds;
         int dx = b.X - want.X, dy = b.Y - want.Y;
         if (dx == 0 && dy == 0) return;
@@ -314,7 +342,7 @@ public sealed class WindowHost : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_resizing || _graphics.IsFullScreen) return;
+        if (_resizing || IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         // the smallest size is a hint that window managers enforce; without one the window is grown back to it
@@ -359,7 +387,7 @@ public sealed class WindowHost : Game
         ChoosePace(now);
         KeepPlace(now);
         // the window's own size and place, kept for the way back from the full screen and for a quit while minimised
-        if (!_minimized && !_graphics.IsFullScreen && WindowBounds() is { Width: > 0, Height: > 0 } bounds) _windowed = bounds;
+        if (!_minimized && !IsFullScreen && WindowBounds() is { Width: > 0, Height: > 0 } bounds) _windowed = bounds;
 
         double dt = _options.FixedFrameTime ? FixedFrameSeconds : Math.Clamp(elapsed, 0, MaxFrameSeconds);
         int toggles = 0;
@@ -382,7 +410,7 @@ public sealed class WindowHost : Game
         bool f11 = _input.Keys.Contains(KeyCode.F11);
         if (f11 && !_f11Held) toggles++;
         _f11Held = f11;
-        if (_fullScreenAsked is { } asked && asked != _graphics.IsFullScreen) toggles++;
+        if (_fullScreenAsked is { } asked && asked != IsFullScreen) toggles++;
         _fullScreenAsked = null;
         if (toggles % 2 == 1) ToggleFullScreen();
 
@@ -596,7 +624,7 @@ public sealed class WindowHost : Game
         }
         if (Frames > 0) Log.Write($"Frames drawn: {_drawn} of {Frames}");
         if (_options.RememberWindow)
-            WindowMemory.Write(_host.Settings, new WindowPlacement(_graphics.IsFullScreen || _minimized ? _windowed : WindowBounds(), _graphics.IsFullScreen));
+            WindowMemory.Write(_host.Settings, new WindowPlacement(IsFullScreen || _minimized ? _windowed : WindowBounds(), IsFullScreen));
         _host.NotifyPause(true);
         _host.NotifyQuit();
         GameFinished?.Invoke();

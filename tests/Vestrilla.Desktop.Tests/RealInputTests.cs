@@ -178,6 +178,26 @@ public sealed class RealInputTests(ITestOutputHelper output)
     }
 
     [RealInputFact]
+    public void WithNoWindowManagerTheFullScreenCoversTheWholeScreenAndGoesBack()
+    {
+        // the bare display the tests run on has no window manager to answer the request for the full screen
+        using var game = new GameProcess();
+        using var p = StartAtTheCorner(game, "--scene", "demo");
+        Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
+        var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var screen = XdoTool.Run("getdisplaygeometry").Trim().Replace(' ', 'x');
+        Thread.Sleep(500); // the window's first frames: keys reach it once it reads its events
+        XdoTool.Run("mousemove", "400", "300", "key", "F11");
+        Assert.True(Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains($"Geometry: {screen}"), 10),
+            $"the full screen of {screen} is {XdoTool.Run("getwindowgeometry", id)}");
+        Assert.Contains("Position: 0,0", XdoTool.Run("getwindowgeometry", id));
+        XdoTool.Run("key", "F11");
+        Assert.True(Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains("Geometry: 1280x720"), 10), XdoTool.Run("getwindowgeometry", id));
+        Assert.Equal(0, Stop(p).ExitCode);
+        Assert.Equal([0, 0, 1280, 720, 0], new[] { "WindowX", "WindowY", "WindowWidth", "WindowHeight", "WindowFullScreen" }.Select(k => Stored(game, k) ?? -1));
+    }
+
+    [RealInputFact]
     public void AMovedAndResizedWindowKeepsItsPlaceThroughTheFullScreenAndComesBackTheSame()
     {
         using var game = new GameProcess();
