@@ -48,17 +48,36 @@ public sealed class DesktopPlatform : IPlatform
 
     /// <summary>Hands the link to the desktop's opener as its one argument, never through a command line; when it
     /// cannot be started the player is told on screen.</summary>
-    public void OpenUrl(string url) =>
-        Open(_start, Opener.StartInfo(url), url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? NoOpenerForMail : NoOpenerForLink);
+    public void OpenUrl(string url)
+    {
+        bool mail = url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase);
+        Open(_start, Opener.StartInfo(url), mail ? NoOpenerForMail : NoOpenerForLink, AddressOf(url));
+    }
+
+    /// <summary>What the player would type to reach a link: a page's address as it stands, a mail link's
+    /// recipient without its escapes and fields.</summary>
+    public static string AddressOf(string url)
+    {
+        if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return url;
+        var to = url["mailto:".Length..];
+        int q = to.IndexOf('?');
+        return Uri.UnescapeDataString(q < 0 ? to : to[..q]);
+    }
 
     /// <summary>Starts what opens a target; false, with <paramref name="notice"/> on screen, when it could not be
-    /// started.</summary>
-    public static bool Open(ProcessStarter start, ProcessStartInfo what, string notice)
+    /// started. An <paramref name="address"/> the opener was to open is then shown under the notice and put on
+    /// the clipboard, so the player can paste it into a browser or a mail program.</summary>
+    public static bool Open(ProcessStarter start, ProcessStartInfo what, string notice, string? address = null)
     {
         if (start(what)) return true;
-        GameNotice.Tell(notice);
+        if (address != null && GameHost.Current?.Platform.CopyToClipboard(address) == true)
+            Log.Write($"The address is on the clipboard: {address}");
+        GameNotice.Tell(notice, address);
         return false;
     }
+
+    /// <summary>Puts the text on the desktop's clipboard (through the window's SDL).</summary>
+    public bool CopyToClipboard(string text) => Window?.CopyToClipboard(text) ?? false;
 
     /// <summary>Starts a program (or the shell's opener) and does not wait for it; a failure is logged.</summary>
     public static bool Start(ProcessStartInfo start)

@@ -291,6 +291,11 @@ internal static class Sdl
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetCurrentVideoDriverFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetClipboardTextFn([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
+    /// <summary>Puts the text on the system's clipboard (the window must be up); false when SDL cannot.</summary>
+    public static bool SetClipboardText(string text) => Fn<SetClipboardTextFn>("SDL_SetClipboardText") is { } f && f(text) == 0;
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);

@@ -194,6 +194,9 @@ public sealed class WindowHost : Game
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Puts the text on the desktop's clipboard; false when SDL cannot.</summary>
+    public bool CopyToClipboard(string text) => Sdl.SetClipboardText(text);
+
     /// <summary>Ends the game after the current frame (Application.Quit, a script, --frames).</summary>
     public void RequestQuit() => _quitAsked = true;
 

@@ -232,11 +232,11 @@ public class NativeServicesTests
     }
 
     [Theory]
-    [InlineData("share", DesktopPlatform.NoOpenerForPicture)]
-    [InlineData("bug report", DesktopPlatform.NoOpenerForMail)]
-    [InlineData("link", DesktopPlatform.NoOpenerForLink)]
-    [InlineData("mail link", DesktopPlatform.NoOpenerForMail)]
-    public void WithoutAnOpenerThePlayerIsToldOnScreen(string what, string told)
+    [InlineData("share", DesktopPlatform.NoOpenerForPicture, null)]
+    [InlineData("bug report", DesktopPlatform.NoOpenerForMail, "support@korvanta.example")]
+    [InlineData("link", DesktopPlatform.NoOpenerForLink, "https://studio.example/vestrilla")]
+    [InlineData("mail link", DesktopPlatform.NoOpenerForMail, "help+desk@studio.example")]
+    public void WithoutAnOpenerThePlayerIsToldOnScreenWithTheAddressOnTheClipboard(string what, string told, string address)
     {
         using var game = new Game { OpenerMissing = true };
         var picture = Path.Combine(game.Host.DataFolder, "room.png");
@@ -248,9 +248,12 @@ public class NativeServicesTests
             case "share": Share.ShareScreenshot(picture); break;
             case "bug report": game.Cms.ReportABug(); break;
             case "link": platform.OpenUrl("https://studio.example/vestrilla"); break;
-            default: platform.OpenUrl("mailto:help@studio.example"); break;
+            default: platform.OpenUrl("mailto:help%2Bdesk@studio.example?subject=Vestrilla"); break;
         }
         Assert.Equal(told, GameNotice.Pending);
+        // the address the opener was to open is shown under the notice and can be pasted
+        Assert.Equal(address, ((RecordingPlatform)game.Host.Host.Platform).Clipboard);
+        if (address != null) Assert.Contains(game.Lines, l => l.StartsWith("Notice: ") && l.EndsWith(" " + address));
     }
 
     [Fact]

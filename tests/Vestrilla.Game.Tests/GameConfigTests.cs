@@ -89,7 +89,7 @@ public sealed class GameConfigTests : IDisposable
     {
         Shipped.UseConfig();
 
-        foreach (var key in new[] { GameConfig.MakerPage, GameConfig.PublisherPage, GameConfig.PrivacyPage })
+        foreach (var key in new[] { GameConfig.MakerPage, GameConfig.PublisherPage, GameConfig.GamesPage, GameConfig.RatePage, GameConfig.PrivacyPage })
             Assert.True(Application.IsSafeLink(GameConfig.Get(key, "")), key);
         Assert.Contains("@", GameConfig.Get(GameConfig.SupportAddress, ""));
         Assert.Matches("^[a-z0-9]{19}$", GameConfig.Get(GameConfig.StoreSalt, ""));

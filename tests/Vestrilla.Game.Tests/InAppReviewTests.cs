@@ -44,10 +44,10 @@ public sealed class InAppReviewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ReviewErrorCode.NoError, 1)]
-    [InlineData(ReviewErrorCode.ErrorRequestingFlow, 0)]
-    [InlineData(ReviewErrorCode.PlayStoreNotFound, 0)]
-    public void TheFlowIsLaunchedOnlyWhenTheRequestSucceeds(ReviewErrorCode answer, int launches)
+    [InlineData(ReviewErrorCode.NoError, 1, false)]
+    [InlineData(ReviewErrorCode.ErrorRequestingFlow, 0, false)]
+    [InlineData(ReviewErrorCode.PlayStoreNotFound, 0, true)]
+    public void TheFlowIsLaunchedOnlyWhenTheRequestSucceedsAndTheRatingPageOpensWhereThereIsNoStore(ReviewErrorCode answer, int launches, bool page)
     {
         var stores = new List<FakeStore>();
         InAppReview.CreateReviewManager = () => { var s = new FakeStore { Answer = answer }; stores.Add(s); return s; };
@@ -61,15 +61,19 @@ public sealed class InAppReviewTests : IDisposable
 
         Assert.Equal(launches, stores[0].Launched.Count);
         if (launches > 0) Assert.Same(stores[0].Info, stores[0].Launched[0]);
-        Assert.Empty(lines);
+        // a refused request stops silently; with no store at all the game's page for ratings opens, once
+        Assert.Equal(page ? [GameConfig.Link(GameConfig.RatePage)] : [], Platform.OpenedUrls);
+        Assert.Equal(page ? 1 : 0, lines.Count);
 
         // Every request makes its own review interface.
         _review.StartReview();
         Assert.Equal(2, stores.Count);
     }
 
+    private RecordingPlatform Platform => (RecordingPlatform)_host.Host.Platform;
+
     [Fact]
-    public void TheDesktopHasNoStoreReviewSoTheRequestStopsSilently()
+    public void TheDesktopHasNoStoreReviewSoRateUsOpensTheGamesPageForRatingsAndSaysWhy()
     {
         var request = new ReviewManager().RequestReviewFlow();
         Assert.True(request.IsDone);
@@ -78,6 +82,7 @@ public sealed class InAppReviewTests : IDisposable
         var lines = Log.Capture();
         _review.StartReview();
         _host.Step(3);
-        Assert.Empty(lines);
+        Assert.Equal(["https://korvanta.example/vestrilla/reviews"], Platform.OpenedUrls);
+        Assert.Equal(["There is no store here to rate the game in; its page for ratings opens instead."], lines);
     }
 }

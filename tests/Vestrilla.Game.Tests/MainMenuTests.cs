@@ -117,13 +117,20 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void TheLinksComeFromTheConfiguration()
+    public void TheLinksComeFromTheConfigurationAndMoreGamesIsTheMakersOwnPageNotAPhoneStoresSearch()
     {
         using var run = new GameRun();
         run.ToMenu();
         run.ClickWorld("btnLike");
         run.ClickWorld("btnMoreGames");
-        Assert.Equal(new[] { GameConfig.Get(GameConfig.MakerPage, "?"), GameConfig.Get(GameConfig.PublisherPage, "?") }, run.Host.Platform.OpenedUrls);
-        Assert.StartsWith("https://play.google.com/store/search?q=pub:", run.Host.Platform.OpenedUrls[1]);
+        Assert.Equal(new[] { GameConfig.Get(GameConfig.MakerPage, "?"), GameConfig.Get(GameConfig.GamesPage, "?") }, run.Host.Platform.OpenedUrls);
+        Assert.Equal("https://korvanta.example/games", run.Host.Platform.OpenedUrls[1]);
+
+        // a configuration without the maker's page of games still has the publisher's
+        var config = Path.Combine(run.Host.DataFolder, "config.json");
+        File.WriteAllText(config, """{ "publisherPage": "https://play.google.com/store/search?q=pub:Korvanta" }""");
+        GameConfig.FilePath = config;
+        run.ClickWorld("btnMoreGames");
+        Assert.Equal("https://play.google.com/store/search?q=pub:Korvanta", run.Host.Platform.OpenedUrls[2]);
     }
 }

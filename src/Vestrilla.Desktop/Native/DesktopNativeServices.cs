@@ -199,7 +199,7 @@ public sealed class DesktopNativeServices : INativeSide
             Log.Write("The bug report has no usable address; no mail was opened.");
             return;
         }
-        DesktopPlatform.Open(_start, _opener.StartInfo(link), DesktopPlatform.NoOpenerForMail);
+        DesktopPlatform.Open(_start, _opener.StartInfo(link), DesktopPlatform.NoOpenerForMail, DesktopPlatform.AddressOf(link));
     }
 
     /// <summary>"mailto:" with the addresses and the subject percent-encoded (the "@" of an address kept).</summary>

@@ -22,6 +22,9 @@ public interface IPlatform
     /// <summary>Shows one of the game's own folders in the desktop's file manager.</summary>
     void OpenFolder(string path) { }
 
+    /// <summary>Puts the text on the system's clipboard, for the player to paste; false when there is none.</summary>
+    bool CopyToClipboard(string text) => false;
+
     /// <summary>The name of the running platform ("Desktop", "Headless").</summary>
     string Name { get; }
 }

@@ -7,6 +7,13 @@ public sealed class RecordingPlatform : IPlatform
     public bool QuitRequested { get; private set; }
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void Quit() => QuitRequested = true;
+    /// <summary>The text last put on the clipboard.</summary>
+    public string? Clipboard { get; private set; }
+    public bool CopyToClipboard(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
     public bool IsFullScreen => false;
     public bool TouchSupported => false;
     public string Name => "Headless";

@@ -200,7 +200,8 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public void btnMoreGamesClick()
     {
         PlayClick();
-        Application.OpenURL(GameConfig.Link(GameConfig.PublisherPage));
+        // the maker's own page of its games where there is one: the publisher's page is a phone store's search
+        Application.OpenURL(GameConfig.Link(GameConfig.Has(GameConfig.GamesPage) ? GameConfig.GamesPage : GameConfig.PublisherPage));
     }
 
     public void btnSettingsCloseClick()

@@ -10,7 +10,12 @@ namespace Vestrilla.Game;
 /// <para>Keys:</para>
 /// <list type="bullet">
 /// <item>"makerPage": the maker's page on a social network (main menu link).</item>
-/// <item>"publisherPage": the store's search for the publisher's other games (main menu link).</item>
+/// <item>"publisherPage": the store's search for the publisher's other games (main menu link, where there is no
+/// "gamesPage").</item>
+/// <item>"gamesPage": the maker's own page of its games, which the desktop offers instead of a phone store's search
+/// (main menu link).</item>
+/// <item>"ratePage": the game's page where players rate it, opened by "Rate us" where no store can show its
+/// rating prompt (every desktop).</item>
 /// <item>"privacyPage": the privacy policy page (privacy panel, main menu).</item>
 /// <item>"supportAddress": the e-mail address bug reports go to.</item>
 /// <item>"storeSalt": the salt of the protected store's key (19 lower-case letters and digits).</item>
@@ -21,6 +26,8 @@ public static class GameConfig
 {
     public const string MakerPage = "makerPage";
     public const string PublisherPage = "publisherPage";
+    public const string GamesPage = "gamesPage";
+    public const string RatePage = "ratePage";
     public const string PrivacyPage = "privacyPage";
     public const string SupportAddress = "supportAddress";
     public const string StoreSalt = "storeSalt";

@@ -33,11 +33,14 @@ public class GameNotice : Component
     /// <summary>Asks for the line of <paramref name="line"/> (its key) to be shown, in the game's language (the log
     /// has it in English); it replaces one still showing. A line told while the scene changes
     /// is shown on the next screen: it stays until it has been on a screen for <see cref="ShowSeconds"/>.</summary>
-    public static void Tell(string line)
+    /// <remarks><paramref name="detail"/>, when given, shows as it is on a line of its own under the line (an
+    /// address, which no language translates).</remarks>
+    public static void Tell(string line, string detail = null)
     {
-        Log.Write("Notice: " + Strings.Current.InEnglish(line));
+        Log.Write("Notice: " + Strings.Current.InEnglish(line) + (detail != null ? " " + detail : ""));
         var state = GameState.Current;
         state.noticeLine = line;
+        state.noticeDetail = detail;
         state.noticeLeft = ShowSeconds;
     }
 
@@ -46,6 +49,8 @@ public class GameNotice : Component
 
     /// <summary>The key of the line shown now, or null when the strip is hidden.</summary>
     public string Showing { get; private set; }
+
+    private string _detail;
 
     public override void Start() => GameObject.RectTransform.AnchoredPosition = HidePos;
 
@@ -58,9 +63,10 @@ public class GameNotice : Component
             state.noticeLeft -= Time.DeltaTime;
             if (state.noticeLeft <= 0) state.noticeLine = line = null;
         }
-        if (line == Showing) return;
+        if (line == Showing && state.noticeDetail == _detail) return;
         Showing = line;
-        text.Text = line != null ? Strings.Get(line) : "";
+        _detail = state.noticeDetail;
+        text.Text = line == null ? "" : _detail != null ? Strings.Get(line) + "\n" + _detail : Strings.Get(line);
         GameObject.RectTransform.AnchoredPosition = line != null ? ShowPos : HidePos;
     }
 }

@@ -75,7 +75,7 @@ public sealed class GameState
     internal byte[] salt;
 
     // ---- The notice strip's line still to be shown, and for how long ----
-    internal string noticeLine;
+    internal string noticeLine, noticeDetail;
     internal float noticeLeft;
 
     // ---- Objects found once and kept ----
