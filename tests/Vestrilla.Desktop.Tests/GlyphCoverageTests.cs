@@ -34,14 +34,16 @@ public class GlyphCoverageTests
             .ToList();
         var table = StringTable.Load(Assets, language);
         var missing = new List<string>();
-        foreach (var key in StringTable.ReadFile(Assets, Languages.Source).Keys)
+        var policy = Path.Combine(Assets, "Resources", $"privacy_policy_{language}.xml");
+        var texts = StringTable.ReadFile(Assets, Languages.Source).Keys.Select(k => (Key: k, Text: table.Get(k)))
+            .Append(("the privacy policy", File.Exists(policy) ? File.ReadAllText(policy) : ""));
+        foreach (var (key, text) in texts)
         {
-            var text = table.Get(key);
             for (int i = 0; i < text.Length; i++)
             {
                 int c = char.ConvertToUtf32(text, i);
                 if (char.IsSurrogatePair(text, i)) i++;
-                if (c is '\n' or ' ' || faces.Any(f => f.Contains(c))) continue;
+                if (c is '\n' or '\r' or ' ' || faces.Any(f => f.Contains(c))) continue;
                 missing.Add($"'{char.ConvertFromUtf32(c)}' (U+{c:X4}) of \"{key}\"");
             }
         }

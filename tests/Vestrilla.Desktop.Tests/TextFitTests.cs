@@ -89,6 +89,12 @@ public sealed class TextFitTests : IDisposable
                 Assert.True(host.StepUntil(() => SceneManager.ActiveScene == scene, 1200), $"{scene} was not reached");
             }
             host.Step();
+            if (scene == SceneNames.Menu)
+            {
+                // the privacy policy is read in the background
+                Assert.True(host.StepUntil(() => PrivacyPolicyLoader.instance?.textPrivacyPolicy.Length > 0, 600), "the privacy policy was not read");
+                host.Step(5);
+            }
             var occasional = Occasional(host.Host.Strings);
             foreach (var label in host.Host.AllObjects.Select(o => o.GetComponent<Label>()).OfType<Label>().ToList())
             {

@@ -70,6 +70,21 @@ public sealed class PrivacyPolicyLoaderTests : IDisposable
 
     private static string Configured => GameConfig.Get(GameConfig.PrivacyPage, "");
 
+    // the game's language -> the policy it shows: its own, or English where it has none
+    [Theory]
+    [InlineData("de", "Wir speichern nichts.")]
+    [InlineData("fr", "We keep nothing.")]
+    [InlineData("en", "We keep nothing.")]
+    public void ThePolicyIsReadInTheGamesLanguage(string language, string shown)
+    {
+        const string table = """<resources><string name="privacy_policy_body_text">{0}</string></resources>""";
+        Table(table.Replace("{0}", "We keep nothing."));
+        File.WriteAllText(Path.Combine(_assets, "Resources", "privacy_policy_de.xml"), table.Replace("{0}", "Wir speichern nichts."));
+        _host.Host.Strings = StringTable.Of(language, new Dictionary<string, string>());
+        RunUntilRebuilt();
+        Assert.Equal(shown, _loader.privacyPolicyText.Text);
+    }
+
     [Fact]
     public void FillsTheTextsFromTheTableAndRebuildsTheLayout()
     {

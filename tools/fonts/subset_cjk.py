@@ -1,8 +1,8 @@
 #!/usr/bin/python3
 """Cuts the Japanese and Simplified Chinese faces down to the characters the game's texts use.
 
-Reads every string table in assets/Strings, takes the characters of ja.json for the Japanese face and of
-zh-Hans.json for the Chinese one (each also gets the other's own language name and the punctuation both use),
+Reads every string table in assets/Strings, takes the characters of ja.json (and of the Japanese privacy policy)
+for the Japanese face and of zh-Hans.json (and its policy) for the Chinese one (each also gets the other's own language name and the punctuation both use),
 subsets Noto Sans CJK (Debian's fonts-noto-cjk) with fontTools and turns its PostScript outlines into TrueType
 ones, so the rasteriser and the font check read them like the game's other faces. The results go to
 assets/Fonts/Fallback/ and are committed: a fresh machine needs none of this to build or run the game. Run it
@@ -36,6 +36,9 @@ def ensure_tools():
 def characters(language):
     with open(os.path.join(STRINGS, language + ".json"), encoding="utf-8") as f:
         texts = list(json.load(f).values())
+    # the privacy policy in the language
+    with open(os.path.join(ROOT, "assets", "Resources", f"privacy_policy_{language}.xml"), encoding="utf-8") as f:
+        texts.append(f.read())
     # every language's own name is shown in the language choice, whatever the language in use
     for other in os.listdir(STRINGS):
         with open(os.path.join(STRINGS, other), encoding="utf-8") as f:

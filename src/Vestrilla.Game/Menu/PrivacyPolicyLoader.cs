@@ -30,6 +30,10 @@ public class PrivacyPolicyLoader : Component
 
     internal const string ResourcePath = "privacy_policy";
 
+    /// <summary>The policy in <paramref name="language"/>: "privacy_policy" in English, "privacy_policy_CODE" in
+    /// another language (English where that language has none).</summary>
+    public static string ResourcePathFor(string language) => language == Languages.Source ? ResourcePath : ResourcePath + "_" + language;
+
     public override void Awake()
     {
         if (instance != null && !ReferenceEquals(instance, this) && !instance.GameObject.IsDestroyed) GameObject.Destroy(GameObject);
@@ -67,8 +71,14 @@ public class PrivacyPolicyLoader : Component
     /// missing or cannot be read is logged and changes nothing: the labels keep their texts, the link its page.</summary>
     public IEnumerator LoadPrivacy()
     {
-        var request = Resources.LoadTextAsync(ResourcePath);
+        var path = ResourcePathFor(Strings.Current.Language);
+        var request = Resources.LoadTextAsync(path);
         while (!request.IsDone) yield return null;
+        if (request.Text == null && path != ResourcePath)
+        {
+            request = Resources.LoadTextAsync(ResourcePath);
+            while (!request.IsDone) yield return null;
+        }
 
         if (!TryRead(request.Text, out var link, out var text, out var email)) yield break;
         linkPrivacyPolicy = link;
