@@ -85,8 +85,6 @@ internal static class MemoryPlaythrough
             File.WriteAllText(script, steps);
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { game, "--data-dir", data, "--size", $"{width}x{height}", "--script", script }) psi.ArgumentList.Add(a);
-            // the art of this checkout, also for a game built elsewhere (--game)
-            psi.Environment["VESTRILLA_ASSETS"] = Resources.AssetsRoot;
             psi.Environment["XDG_PICTURES_DIR"] = Path.Combine(data, "pictures");
             psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
             Directory.CreateDirectory(Path.Combine(data, "pictures"));

@@ -52,9 +52,12 @@ public class PlacementBenchmark
 
 /// <summary>
 /// Saving and loading a 50-item room: our room file against the platform's BinaryFormatter on the same graph,
-/// in memory (the file system is left out so that the codecs are compared).
+/// in memory (the file system is left out so that the codecs are compared). The benchmarks are grouped by what they
+/// do, each group with BinaryFormatter as its baseline: a save is set beside its save, a load beside its load.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 [SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class RoomFileBenchmark
 {
@@ -105,12 +108,11 @@ public class RoomFileBenchmark
         return _out.Length;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     [BenchmarkCategory("Load")]
     public int LoadBinaryFormatter() => ((Furniture.RoomData)Formatter().Deserialize(new MemoryStream(_theirs))).saveFurnitureList.Count;
 
     [Benchmark]
     [BenchmarkCategory("Load")]
     public int LoadRoomFile() => RoomFile.Read(new MemoryStream(_ours)).saveFurnitureList.Count;
-
 }

@@ -56,6 +56,10 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// <summary>True when the last window frame was drawn whole.</summary>
     public bool LastFrameWhole { get; private set; }
 
+    /// <summary>How many of the window frame's first items are kept drawn under the items that keep changing
+    /// (0: none are).</summary>
+    public int ItemsKeptUnder => _underCount;
+
     /// <summary>When set, each window frame is read back from the back buffer once it is drawn, into
     /// <see cref="LastWindowPicture"/>: what the window was given to show (a slow read, for checks).</summary>
     public bool ReadsBackWindow { get; set; }
@@ -150,6 +154,8 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets)
     {
+        // a new scene: what lay under its changing items is gone
+        FreeUnder();
         _book.ReleaseExcept(pictures, targets, FreeTexture, Release);
         // a held picture whose pixels were read again (a screen looked at a colour) has its texture already
         foreach (var p in _book.Pictures) p.Unload();
@@ -205,28 +211,17 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             if (_frame == null || _frame.IsDisposed || _frame.Width != width || _frame.Height != height)
             {
                 _frame?.Dispose();
+        _under?.Dispose();
                 _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
                 _damage.Forget();
+                FreeUnder();
             }
             _damage.Compare(list, _textBounds);
             (LastFramePixels, LastFrameWhole) = (_damage.Pixels, _damage.Whole);
-            if (_damage.Whole) DrawInto(_frame, list, width, height);
+            KeepUnder(list, width, height);
+            if (_damage.Whole) DrawPart(list, width, height, null);
             else if (_damage.Rects.Count > 0)
-            {
-                _device.SetRenderTarget(_frame);
-                _device.Viewport = new Viewport(0, 0, width, height);
-                var clear = ToXna(list.ClearColor ?? EngineColor.Black, opaque: true);
-                foreach (var r in _damage.Rects)
-                {
-                    var region = new Rectangle(r.X, r.Y, r.Width, r.Height);
-                    // the part starts from the clear colour, as a whole frame does
-                    _device.ScissorRectangle = region;
-                    _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissored);
-                    _batch.Draw(TextureFor(FrameComposer.WhitePixel), region, clear);
-                    _batch.End();
-                    DrawItems(list, width, height, region);
-                }
-            }
+                foreach (var r in _damage.Rects) DrawPart(list, width, height, new Rectangle(r.X, r.Y, r.Width, r.Height));
             // the kept frame shown texel for pixel. The back buffer is bound and cleared first: a software driver
             // takes a resized window's new surface size at a clear, and without one it places the first frames
             // after a resize as if the window were still its old height.
@@ -245,6 +240,63 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame's first <see cref="_underCount"/> items, drawn over the clear colour into a surface of their own
+    /// (none when 0): what lies under the items that keep changing. While a drag goes on, every frame changes the
+    /// carried item and nothing before it in the list (the room, its walls, the resting items); a part drawn again
+    /// then starts from this surface and draws only the items from the carried one on, instead of every layer of
+    /// the room under it.
+    /// </summary>
+    private RenderTarget2D? _under;
+    private int _underCount, _lastFirstChange = -1;
+
+    /// <summary>Fewer leading items than this are drawn again rather than kept under the rest.</summary>
+    private const int MinUnderItems = 4;
+
+    /// <summary>Lets the surface under the changing items go when an item in it changed, and draws it again when
+    /// the list changed from the same item on two frames running (a drag, an item sliding).</summary>
+    private void KeepUnder(DrawList list, int width, int height)
+    {
+        int first = _damage.FirstChange;
+        if (first < _underCount) _underCount = 0;
+        bool again = first == _lastFirstChange;
+        _lastFirstChange = first;
+        if (!again || first < MinUnderItems || first >= list.Items.Count || first == _underCount) return;
+        if (_under == null || _under.IsDisposed)
+            _under = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_under);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _device.Clear(ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
+        DrawItems(list, width, height, null, 0, first);
+        _device.SetRenderTarget(null);
+        _underCount = first;
+    }
+
+    private void FreeUnder()
+    {
+        _under?.Dispose();
+        _under = null;
+        _underCount = 0;
+        _lastFirstChange = -1;
+    }
+
+    /// <summary>Draws the kept frame again within <paramref name="region"/> (all of it when null): from the
+    /// surface under the changing items and the items after them when there is one, else from the clear colour and
+    /// every item.</summary>
+    private void DrawPart(DrawList list, int width, int height, Rectangle? region)
+    {
+        var part = region ?? new Rectangle(0, 0, width, height);
+        _device.SetRenderTarget(_frame);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _device.ScissorRectangle = part;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+        if (_underCount > 0) _batch.Draw(_under!, part, part, XnaColor.White);
+        else _batch.Draw(TextureFor(FrameComposer.WhitePixel), part, ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
+        _batch.End();
+        DrawItems(list, width, height, region, _underCount, list.Items.Count);
+        _device.SetRenderTarget(null);
+    }
+
     private void DrawInto(RenderTarget2D? rt, DrawList list, int width, int height)
     {
         // asking for the bound targets makes an array; the window's own frame starts with none bound
@@ -252,19 +304,20 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _device.SetRenderTarget(rt);
         _device.Viewport = new Viewport(0, 0, width, height);
         _device.Clear(ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
-        DrawItems(list, width, height, null);
+        DrawItems(list, width, height, null, 0, list.Items.Count);
         if (previous != null) _device.SetRenderTargets(previous);
         else _device.SetRenderTarget(null);
     }
 
-    /// <summary>Draws the list's items into the bound target: all of them, or within <paramref name="region"/>
-    /// only those whose bounds (<see cref="FrameDamage.Bounds"/>) meet it.</summary>
-    private void DrawItems(DrawList list, int width, int height, Rectangle? region)
+    /// <summary>Draws the list's items <paramref name="from"/> up to <paramref name="to"/> into the bound target:
+    /// all of them, or within <paramref name="region"/> only those whose bounds (<see cref="FrameDamage.Bounds"/>)
+    /// meet it.</summary>
+    private void DrawItems(DrawList list, int width, int height, Rectangle? region, int from, int to)
     {
         RectF? openClip = null;
         bool open = false;
         var bounds = _damage.Bounds;
-        for (int i = 0; i < list.Items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var item = list.Items[i];
             if (region is { } part)
@@ -595,6 +648,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _scissored.Dispose();
         _frame?.Dispose();
+        _under?.Dispose();
         _book.Clear(FreeTexture, Release);
     }
 }

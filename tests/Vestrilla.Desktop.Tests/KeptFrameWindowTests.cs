@@ -74,7 +74,7 @@ public sealed class KeptFrameWindowTests
             Assert.Empty(furniture.droppedItemsList);
 
             // an item carried across the room in front of the others, a step a frame, as a drag carries it, and put
-            // back: only its old and new place are redrawn
+            // back: only its old and new place are redrawn, from the room kept drawn under it
             var carried = furniture.furnitureList[items / 2].Item.Transform;
             var rest = carried.Position;
             for (int i = 1; i <= 12; i++)
@@ -84,6 +84,7 @@ public sealed class KeptFrameWindowTests
                 if (i == 1) continue; // brought to the front: the items it passed in depth are redrawn too
                 Assert.False(renderer.LastFrameWhole, $"drag step {i} redrew the whole window");
                 Assert.InRange(renderer.LastFramePixels, 1, (long)width * height / 2);
+                if (i >= 3) Assert.True(renderer.ItemsKeptUnder > items, $"drag step {i} kept {renderer.ItemsKeptUnder} items under the carried one");
             }
             carried.Position = rest;
             Frame("put back");

@@ -48,6 +48,11 @@ public sealed class FrameDamage
     /// <summary>Pixels that the last comparison asks to draw again.</summary>
     public long Pixels { get; private set; }
 
+    /// <summary>The place in the list of the first item that differs from the frame before (every item before it
+    /// is the same, at the same place); the list's length when none does, 0 for a frame drawn whole for its size
+    /// or clear colour.</summary>
+    public int FirstChange { get; private set; }
+
     /// <summary>
     /// Compares <paramref name="list"/> with the frame remembered, fills <see cref="Rects"/> (or sets
     /// <see cref="Whole"/>) and remembers the list as the frame drawn. <paramref name="textBounds"/> gives the pixels
@@ -60,6 +65,7 @@ public sealed class FrameDamage
         foreach (var item in list.Items) _bounds.Add(BoundsOf(list, item, frame, textBounds));
         _rects.Clear();
         Whole = !_any || list.Width != _width || list.Height != _height || list.ClearColor != _clear;
+        FirstChange = 0;
         if (!Whole) FindChanges(list);
         if (!Whole) Merge();
         if (!Whole)
@@ -83,11 +89,13 @@ public sealed class FrameDamage
     private void FindChanges(DrawList list)
     {
         int n = list.Items.Count, m = _items.Count;
+        FirstChange = n;
         if (n == m)
         {
             for (int i = 0; i < n; i++)
                 if (!SameAt(list, i, i))
                 {
+                    FirstChange = Math.Min(FirstChange, i);
                     Add(_oldBounds[i]);
                     Add(_bounds[i]);
                 }
@@ -95,6 +103,7 @@ public sealed class FrameDamage
         }
         int start = 0;
         while (start < n && start < m && SameAt(list, start, start)) start++;
+        FirstChange = start;
         int end = 0;
         while (end < n - start && end < m - start && SameAt(list, n - 1 - end, m - 1 - end)) end++;
         for (int i = start; i < m - end; i++) Add(_oldBounds[i]);
