@@ -5,18 +5,24 @@
 #   vestrilla-VERSION-win-x64.zip        Vestrilla.exe, a windowed program with its icon and DPI manifest
 #   vestrilla-VERSION-osx-arm64.zip      Vestrilla.app for Apple silicon
 #   vestrilla-VERSION-osx-x64.zip        Vestrilla.app for Intel Macs
-# ./package.sh linux builds only the two Linux archives (and dist/linux-x64/, the folder the tarball is made from).
+# Each publish is trimmed to the code the game uses and carries the runtime patch set in Directory.Build.props; each
+# archive has NOTICES.txt (the game's and every third-party part's licence; the .deb's copyright is the same text).
+# ./package.sh linux [windows] [macos] builds only those systems' archives (linux: the tarball, the .deb and
+# dist/linux-x64/, the folder the tarball is made from).
 # Nothing is fetched but NuGet packages. As root it installs the Debian tools it needs (zip, dpkg-deb) when missing.
 set -euo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
 
 command -v dotnet >/dev/null 2>&1 || { echo "package.sh: the .NET 10 SDK (dotnet) is needed" >&2; exit 1; }
-only=${1:-all}
-case "$only" in all|linux) ;; *) echo "usage: $0 [linux]" >&2; exit 2 ;; esac
+systems=" ${*:-linux windows macos} "
+for s in $systems; do
+  case "$s" in linux|windows|macos) ;; *) echo "usage: $0 [linux] [windows] [macos]" >&2; exit 2 ;; esac
+done
+wants() { [[ "$systems" == *" $1 "* ]]; }
 
 need=()
-command -v zip >/dev/null 2>&1 || [ "$only" = linux ] || need+=(zip)
+command -v zip >/dev/null 2>&1 || ! { wants windows || wants macos; } || need+=(zip)
 command -v dpkg-deb >/dev/null 2>&1 || need+=(dpkg)
 command -v strip >/dev/null 2>&1 || need+=(binutils)
 if [ ${#need[@]} -gt 0 ]; then
@@ -48,6 +54,7 @@ publish() {
   local rid=$1 out=$2
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$out" -nologo -v q \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false >/dev/null
+  cp packaging/NOTICES.txt "$out/NOTICES.txt"
   mkdir -p "$out/assets"
   # the files go in a few cp calls, not one each (that cost seconds on every publish)
   (cd assets && find . -path ./review -prune -o -type f -not -name README.md -print0 | xargs -0 cp --parents -t "$out/assets")
@@ -78,11 +85,14 @@ tarball() {
   tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -C "$1" -czf "$2" "$3"
 }
 
+if wants linux; then
 # --- Linux tarball ---------------------------------------------------------------------------------------------
 linux_top=vestrilla-$version-linux-x64
 linux=$dist/linux-x64/$linux_top
 rm -rf "$dist/linux-x64"
 publish linux-x64 "$linux"
+# shared libraries ship without their symbol tables (as Debian's rules ask; a third of their size)
+find "$linux" -name '*.so*' -type f -exec strip --strip-unneeded {} +
 desktop_entry vestrilla > "$linux/$id.desktop"
 metainfo > "$linux/$id.metainfo.xml"
 icons "$linux/icons/hicolor"
@@ -104,24 +114,26 @@ EOF
 desktop_entry /usr/games/vestrilla > "$deb/usr/share/applications/$id.desktop"
 metainfo > "$deb/usr/share/metainfo/$id.metainfo.xml"
 icons "$deb/usr/share/icons/hicolor"
-cp packaging/debian/copyright "$deb/usr/share/doc/vestrilla/copyright"
+mv "$deb/usr/lib/vestrilla/NOTICES.txt" "$deb/usr/share/doc/vestrilla/copyright"
 mkdir -p "$deb/usr/share/man/man6" "$deb/usr/share/lintian/overrides"
 sed -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" packaging/debian/vestrilla.6 | gzip -9n > "$deb/usr/share/man/man6/vestrilla.6.gz"
 cp packaging/debian/lintian-overrides "$deb/usr/share/lintian/overrides/vestrilla"
-# shared libraries ship without their symbol tables, as Debian's rules ask
-find "$deb/usr/lib/vestrilla" -name '*.so*' -type f -exec strip --strip-unneeded {} +
 printf 'vestrilla (%s) unstable; urgency=medium\n\n  * Release %s.\n\n -- Korvanta <support@korvanta.example>  %s\n' \
   "$version" "$version" "$(date -u -d "@$epoch" -R)" | gzip -9n > "$deb/usr/share/doc/vestrilla/changelog.gz"
 modes "$deb" "$deb/usr/lib/vestrilla/Vestrilla" "$deb/usr/lib/vestrilla/createdump" "$deb/usr/games/vestrilla"
 installed=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
+# What the game loads at run time besides the C and C++ libraries: OpenGL, and the X libraries SDL opens for the
+# window, the pointer and the keys (Depends); the sound server's or ALSA's library that OpenAL plays through (the
+# game runs silently without one), the desktop's opener for links, mails and pictures (xdg-utils), and the X
+# libraries SDL uses when present (the screen saver inhibit, several monitors) (Recommends).
 cat > "$deb/DEBIAN/control" <<EOF
 Package: vestrilla
 Version: $version
 Architecture: amd64
 Maintainer: Korvanta <support@korvanta.example>
 Installed-Size: $installed
-Depends: libc6 (>= 2.27), libgcc-s1, libstdc++6, zlib1g, libgl1, libx11-6
-Recommends: libgl1-mesa-dri
+Depends: libc6 (>= 2.27), libgcc-s1, libstdc++6, zlib1g, libgl1, libx11-6, libxext6, libxcursor1, libxi6, libxfixes3, libxrandr2
+Recommends: libgl1-mesa-dri, libpulse0 | libasound2 | libasound2t64, xdg-utils, libxss1, libxinerama1
 Section: games
 Priority: optional
 Homepage: https://korvanta.example/vestrilla
@@ -134,15 +146,18 @@ EOF
 chmod 644 "$deb/DEBIAN/control"
 SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Zxz --build "$deb" "$dist/vestrilla_${version}_amd64.deb" >/dev/null
 echo "package.sh: dist/vestrilla_${version}_amd64.deb"
-[ "$only" = linux ] && { rm -rf "$work"; exit 0; }
+fi
 
+if wants windows; then
 # --- Windows ---------------------------------------------------------------------------------------------------
 win=$work/win/Vestrilla
 publish win-x64 "$win"
 rm -f "$dist/vestrilla-$version-win-x64.zip"
 (cd "$work/win" && find Vestrilla -exec touch -d "@$epoch" {} + && zip -qrX9 "$dist/vestrilla-$version-win-x64.zip" Vestrilla)
 echo "package.sh: dist/vestrilla-$version-win-x64.zip"
+fi
 
+if wants macos; then
 # --- macOS -----------------------------------------------------------------------------------------------------
 for rid in osx-arm64 osx-x64; do
   app=$work/$rid/Vestrilla.app
@@ -157,6 +172,7 @@ for rid in osx-arm64 osx-x64; do
   (cd "$work/$rid" && find Vestrilla.app -exec touch -d "@$epoch" {} + && zip -qrXy9 "$dist/vestrilla-$version-$rid.zip" Vestrilla.app)
   echo "package.sh: dist/vestrilla-$version-$rid.zip"
 done
+fi
 
 rm -rf "$work"
-ls -l "$dist"/*.tar.gz "$dist"/*.deb "$dist"/*.zip
+ls -l "$dist"/*.tar.gz "$dist"/*.deb "$dist"/*.zip 2>/dev/null || true

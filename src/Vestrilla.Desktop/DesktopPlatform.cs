@@ -80,7 +80,19 @@ public sealed class DesktopPlatform : IPlatform
     public bool CopyToClipboard(string text) => Window?.CopyToClipboard(text) ?? false;
 
     /// <summary>Starts a program (or the shell's opener) and does not wait for it; a failure is logged.</summary>
+    /// <remarks>The shell is asked on a thread of its own, never on the main loop: it may take its time (a handler
+    /// that starts slowly, or a conversation with one that never answers, which froze the game for good), and the
+    /// game goes on meanwhile. It says itself when nothing can open the file; the log has the reason.</remarks>
     public static bool Start(ProcessStartInfo start)
+    {
+        if (!start.UseShellExecute) return StartNow(start);
+        var shell = new Thread(() => StartNow(start)) { IsBackground = true, Name = "shell opener" };
+        if (OperatingSystem.IsWindows()) shell.SetApartmentState(ApartmentState.STA); // the shell's own threading
+        shell.Start();
+        return true;
+    }
+
+    private static bool StartNow(ProcessStartInfo start)
     {
         try
         {

@@ -3,7 +3,9 @@ using System.Text;
 
 namespace Vestrilla.Desktop.Tests;
 
-/// <summary>Runs the built game (Vestrilla.dll) as its own process, in a temporary data folder.</summary>
+/// <summary>Runs the game as its own process, in a temporary data folder: the program that VESTRILLA_GAME names
+/// (test.sh names the trimmed Linux publish that the tarball is made of, so the window tests play what players
+/// get), otherwise the solution's build (Vestrilla.dll).</summary>
 public sealed class GameProcess : IDisposable
 {
     public GameProcess()
@@ -49,13 +51,14 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with the data folder and the arguments; the caller waits for it.</summary>
     public Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null, bool useDataDir = true)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var published = Environment.GetEnvironmentVariable("VESTRILLA_GAME");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(published) ? "dotnet" : published)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        psi.ArgumentList.Add(GameDll);
+        if (string.IsNullOrEmpty(published)) psi.ArgumentList.Add(GameDll);
         if (useDataDir) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(DataDir); }
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;

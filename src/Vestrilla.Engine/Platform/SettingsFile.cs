@@ -129,7 +129,11 @@ internal static partial class SettingsFile
     {
         if (inner == null) return null;
         if (!inner.Contains('\\')) return inner;
-        try { return JsonSerializer.Deserialize<string>("\"" + inner + "\""); }
+        try
+        {
+            using var doc = JsonDocument.Parse("\"" + inner + "\"");
+            return doc.RootElement.GetString();
+        }
         catch (JsonException) { return null; }
     }
 
