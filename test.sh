@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of the game: the headless engine and game tests, the window tests under a display, and the
-# checks of the Linux release archives (built here with ./package.sh linux). With no display it starts a virtual
-# one (Xvfb); as root it installs what that and the package checks need when it is missing.
+# checks of the release archives (built here with ./package.sh linux windows; the window tests start the trimmed Linux
+# program the tarball is made of, and the Windows zip is played under Wine). With no display it starts a virtual one
+# (Xvfb); as root it installs what that and the package checks need when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -29,11 +30,19 @@ if ! command -v openbox >/dev/null 2>&1; then
   fi
 fi
 
-# the release archives' desktop entry and metainfo are checked with Debian's own validators
+# the Windows archive is played under Wine (Debian's wine64 runs it; wine is the launcher that picks it)
+if ! command -v wine >/dev/null 2>&1 || { ! command -v wine64 >/dev/null 2>&1 && [ ! -x /usr/lib/wine/wine64 ]; }; then
+  if [ "$(id -u)" = 0 ]; then need_pkgs+=(wine wine64)
+  else echo "test.sh: wine is missing, so the Windows game is not played (sudo apt-get install wine wine64)" >&2
+  fi
+fi
+
+# the release archives' desktop entry and metainfo are checked with Debian's own validators, the .deb with lintian
 tools=()
 command -v desktop-file-validate >/dev/null 2>&1 || tools+=(desktop-file-utils)
 command -v appstreamcli >/dev/null 2>&1 || tools+=(appstream)
 command -v dpkg-deb >/dev/null 2>&1 || tools+=(dpkg)
+command -v lintian >/dev/null 2>&1 || tools+=(lintian)
 # package.sh strips the .deb's libraries; installed here too, so a fresh machine runs apt-get once
 command -v strip >/dev/null 2>&1 || tools+=(binutils)
 if [ ${#tools[@]} -gt 0 ]; then
@@ -59,9 +68,12 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build Vestrilla.slnx -c Release -nologo -v q
-# the Linux archives, which the package tests unpack and start outside the checkout
-./package.sh linux
+# the Linux archives, which the package tests unpack and start outside the checkout, and the Windows one
+./package.sh linux windows
 export VESTRILLA_PACKAGES=required
+# the window tests play the trimmed program players get, not the solution's build
+VESTRILLA_GAME=$(pwd)/dist/linux-x64/vestrilla-$(dotnet msbuild src/Vestrilla.Desktop/Vestrilla.Desktop.csproj -nologo -getProperty:Version)-linux-x64/Vestrilla
+export VESTRILLA_GAME
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e

@@ -65,7 +65,10 @@ public sealed class PackageTests : IDisposable
     [PackageFact]
     public void TheUnpackedGameStartsFromAnotherFolderInItsFinishedArt()
     {
+        // a download of at most 40 MB, with the notices of every part beside the program
+        Assert.InRange(new FileInfo(Tarball).Length, 1, 40_000_000);
         var game = Unpack();
+        Assert.True(File.Exists(Path.Combine(game, "NOTICES.txt")), "no NOTICES.txt in the tarball");
         var data = Folder("data");
         var elsewhere = Folder("elsewhere");
         var shot = Path.Combine(_root, "packaged.png");
@@ -73,6 +76,9 @@ public sealed class PackageTests : IDisposable
         Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Err}");
         var log = File.ReadAllLines(Path.Combine(data, "log.txt")).Select(Log.MessageOf).ToArray();
         Assert.StartsWith($"Vestrilla {Version} starts; ", log[0]);
+        // the runtime the publish carries: the patch set for the archives, not the SDK's own
+        var runtime = System.Text.RegularExpressions.Regex.Match(log[0], @"\.NET (\d+\.\d+\.\d+)");
+        Assert.True(runtime.Success && System.Version.Parse(runtime.Groups[1].Value) >= new System.Version(10, 0, 14), log[0]);
         Assert.DoesNotContain(log, l => l.Contains("cannot be") || l.Contains("missing") || l.Contains("no such") || l.Contains("not found"));
 
         // the same splash the game built in the checkout shows at the same frame
@@ -174,6 +180,25 @@ public sealed class PackageTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [PackageFact]
+    public void TheDebianPackageNamesWhatTheGameLoadsAndPassesLintian()
+    {
+        string Field(string name) => Run("dpkg-deb", ["-f", Deb, name]).Out;
+        Assert.Contains("libpulse0 | libasound2", Field("Recommends"));
+        Assert.Contains("xdg-utils", Field("Recommends"));
+        foreach (var lib in new[] { "libx11-6", "libxext6", "libxcursor1", "libxi6", "libxrandr2" }) Assert.Contains(lib, Field("Depends"));
+        // the copyright names every part of other makers, and is the notices file of the other archives
+        var root = Folder("deb-copyright");
+        Assert.Equal(0, Run("dpkg-deb", ["-x", Deb, root]).Code);
+        var copyright = File.ReadAllText(Path.Combine(root, "usr/share/doc/vestrilla/copyright"));
+        foreach (var part in new[] { ".NET", "MonoGame", "SDL", "OpenAL Soft", "LGPL", "FontStashSharp", "StbImageSharp", "StbImageWriteSharp", "NVorbis", "Quicksand" })
+            Assert.Contains(part, copyright);
+        Assert.Equal(File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "packaging", "NOTICES.txt")), copyright);
+        if (!Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "lintian")))) return;
+        var lint = Run("lintian", ["--fail-on", "error", Deb]);
+        Assert.True(lint.Code == 0, lint.Out + lint.Err);
+    }
+
     [ArchiveFact("win-x64")]
     public void TheWindowsArchiveHoldsAWindowedProgramWithItsIconAndDpiManifest()
     {
@@ -182,6 +207,7 @@ public sealed class PackageTests : IDisposable
         var exe = archive.GetEntry("Vestrilla/Vestrilla.exe");
         Assert.NotNull(exe);
         Assert.NotNull(archive.GetEntry("Vestrilla/assets/config.json"));
+        Assert.NotNull(archive.GetEntry("Vestrilla/NOTICES.txt"));
         var bytes = new MemoryStream();
         using (var s = exe!.Open()) s.CopyTo(bytes);
         using var pe = new PEReader(new MemoryStream(bytes.ToArray()));
@@ -191,6 +217,8 @@ public sealed class PackageTests : IDisposable
         Assert.Contains(14, types);  // the icon group
         Assert.Contains(24, types);  // the manifest
         Assert.Contains("PerMonitorV2"u8.ToArray(), bytes.ToArray());
+        // the version resource names the maker and the copyright (Explorer's Details tab shows them)
+        Assert.Contains(System.Text.Encoding.Unicode.GetBytes("© 2026 Korvanta"), bytes.ToArray());
     }
 
     /// <summary>The type ids at the root of a PE file's resource tree.</summary>
@@ -237,6 +265,7 @@ public sealed class PackageTests : IDisposable
         Assert.NotNull(program);
         Assert.True(((program!.ExternalAttributes >> 16) & 0b001_001_001) != 0, "the program lost its executable bit");
         Assert.NotNull(archive.GetEntry("Vestrilla.app/Contents/MacOS/assets/config.json"));
+        Assert.NotNull(archive.GetEntry("Vestrilla.app/Contents/MacOS/NOTICES.txt"));
         var icon = archive.GetEntry("Vestrilla.app/Contents/Resources/" + Value("CFBundleIconFile"));
         Assert.NotNull(icon);
         var head = new byte[4];

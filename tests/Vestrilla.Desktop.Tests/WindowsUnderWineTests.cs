@@ -164,8 +164,9 @@ public sealed class WindowsUnderWineTests(ITestOutputHelper output) : IDisposabl
     }
 }
 
-/// <summary>The Windows game under Wine, with real input: skipped without a display, xdotool or Wine, or without
-/// the win-x64 archive in dist/, unless the run requires the packages (test.sh installs Wine and builds the archive).</summary>
+/// <summary>The Windows game under Wine, with real input: skipped without a display, xdotool or Wine (test.sh installs
+/// both when run as root), or without the win-x64 archive in dist/ unless the run requires the packages (test.sh
+/// builds it).</summary>
 public sealed class WineFactAttribute : FactAttribute
 {
     public WineFactAttribute()
@@ -176,7 +177,7 @@ public sealed class WineFactAttribute : FactAttribute
             Skip = "no display: run ./test.sh, which starts a virtual one (Xvfb)";
         else if (!XdoTool.Present)
             Skip = "xdotool is missing: ./test.sh installs it when run as root";
-        else if (!required && !OnPath("wine"))
+        else if (!OnPath("wine"))
             Skip = "Wine is missing: ./test.sh installs wine and wine64 when run as root";
         else if (!required && !File.Exists(Path.Combine(GameProcess.RepoRoot, "dist", $"vestrilla-{GameVersion.Text}-win-x64.zip")))
             Skip = "no win-x64 archive in dist/: run ./package.sh windows (test.sh does)";
