@@ -105,20 +105,26 @@ public sealed class DailyRewardsTests : IDisposable
         GameObject.Find("imgNewDoll" + j)!.GetComponent<Image>()!.Sprite?.Name[0] ?? '-'));
 
     [Fact]
-    public void ThePanelShowsTheDollsEarnedSoFar()
+    public void ThePanelShowsTheDollsEarnedSoFarAndThoseThePlayerOwnsAlready()
     {
+        // a first start: the dolls of days 2 to 4 are unlocked from the start (the room's strip has them), so
+        // the panel shows them as won; 5 and 6 are still to be won
         OpenMenu(new DateTime(2024, 3, 7));
-        Assert.Equal("DDDDD", Dolls());
+        Assert.Equal("AAADD", Dolls());
 
         // The same day again: no step, the pictures keep what the scene gives them.
         OpenMenu(new DateTime(2024, 3, 7, 20, 0, 0));
         Assert.Equal("-----", Dolls());
 
+        // the stored flags hold where there are any: doll 3 locked again, doll 6 unlocked by a video
+        SettingsStore.Current.SetInt("M01_03", 1);
+        SettingsStore.Current.SetInt("M01_06", 0);
         OpenMenu(new DateTime(2024, 3, 8));
+        Assert.Equal("ADADA", Dolls());
         OpenMenu(new DateTime(2024, 3, 9));
-        Assert.Equal("AADDD", Dolls());
+        Assert.Equal("AAADA", Dolls());
         Assert.Equal("A3", GameObject.Find("imgNewDoll3")!.GetComponent<Image>()!.Sprite!.Name);
-        Assert.Equal("D4", GameObject.Find("imgNewDoll4")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("D5", GameObject.Find("imgNewDoll5")!.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]

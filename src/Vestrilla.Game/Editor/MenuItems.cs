@@ -34,6 +34,17 @@ public partial class MenuItems
         return result;
     }
 
+    /// <summary>True when the table has the item unlocked from the start: the flag <see cref="InitializeLocks"/>
+    /// stores for it when none is stored yet.</summary>
+    public static bool UnlockedAtStart(string key) => StartLocks.Value.TryGetValue(key, out var locked) && !locked;
+
+    private static readonly Lazy<Dictionary<string, bool>> StartLocks = new(() =>
+    {
+        var table = new Dictionary<string, MenuItemData>();
+        Fill(table);
+        return table.ToDictionary(p => p.Key, p => p.Value.Locked);
+    });
+
     /// <summary>Writes the initial lock flag (1 locked, 0 unlocked) of every key that has no flag yet.</summary>
     public void InitializeLocks()
     {

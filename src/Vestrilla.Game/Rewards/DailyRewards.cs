@@ -87,12 +87,22 @@ public class DailyRewards : Component
         var sprites = Resources.LoadAllSprites(SpriteSheet);
         for (int j = 2; j <= 6; j++)
         {
-            string wanted = (j > nagrada ? "D" : "A") + j.ToString(CultureInfo.InvariantCulture);
+            string wanted = (j <= nagrada || Owned(j) ? "A" : "D") + j.ToString(CultureInfo.InvariantCulture);
             var sprite = sprites.LastOrDefault(sp => sp.Name == wanted);
             if (sprite != null) images[j].Sprite = sprite;
         }
 
         GetComponent<IDailyRewardsPanel>()?.showDailyRewards();
+    }
+
+    /// <summary>True when the doll of that day is the player's already, whatever the count: its stored flag says
+    /// unlocked (a video unlocked it), or it has none yet and the catalogue has it unlocked from the start. The
+    /// panel shows such a doll as won, as the room's strip does.</summary>
+    internal static bool Owned(int day)
+    {
+        string key = "M01_0" + day.ToString(CultureInfo.InvariantCulture);
+        var store = SettingsStore.Current;
+        return store.HasKey(key) ? store.GetInt(key) == 0 : MenuItems.UnlockedAtStart(key);
     }
 
     /// <summary>
