@@ -141,6 +141,31 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void Undoing_the_drag_of_a_new_item_grabbed_as_it_slides_puts_it_back_where_it_was_grabbed()
+    {
+        using var game = new EditorGame();
+        // a ceiling lamp, made as its button makes it: it slides up from where it is made
+        Assert.True(game.Room.CreateItem(RoomFixture.Ceiling, 2, new Vector3(-2, 3.5f, 0)));
+        game.Host.Step(2);
+        var entry = game.Room.furnitureList[^1];
+        Assert.True(entry.bMove, $"{entry.Key} rests at {entry.Item.Transform.Position}");
+        var grabbed = entry.Item.Transform.Position;
+        var from = EditorGame.ScreenOf(grabbed);
+        game.DragPointer(from, from + new Vector2(400, 60));
+        Assert.True(game.SettleItems());
+        var rested = entry.Item.Transform.Position;
+
+        Assert.True(game.Room.Undo());
+        // back where the pointer took it (a frame's slide at most), sliding on from there, not from its button
+        var back = entry.Item.Transform.Position;
+        float frame = Furniture.SlideSpeed / 60 * 2;
+        Assert.True(MathF.Abs(back.X - grabbed.X) <= frame && MathF.Abs(back.Y - grabbed.Y) <= frame, $"undone to {back}, grabbed at {grabbed}");
+        Assert.True(entry.bMove);
+        Assert.True(game.SettleItems());
+        Assert.True(MathF.Abs(entry.Item.Transform.Position.X - rested.X) > 1, "the undone drag left the item where it was let go");
+    }
+
+    [Fact]
     public void Picking_up_takes_the_item_nearest_the_camera()
     {
         using var game = new EditorGame();

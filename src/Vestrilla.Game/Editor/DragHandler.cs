@@ -158,6 +158,7 @@ public class DragHandler : Component
             {
                 bDrag = true;
                 draggedItem = item;
+                furniture?.PickUp(item);
                 var d = draggedItem.Transform.Position - new Vector3(p.X, p.Y, 0);
                 startDelta = new Vector3(d.X, d.Y, 0);
             }

@@ -165,6 +165,22 @@ public partial class Furniture : Component
     }
 
     /// <summary>
+    /// The player picked the item up. One still sliding stops sliding while it is held, and the place it was
+    /// taken from is its recorded place, the place undoing the drag puts it back at (a new item has none of its
+    /// own yet: it was made at its button). It still counts as sliding, so an undo lets it slide on from there.
+    /// </summary>
+    public void PickUp(GameObject item)
+    {
+        foreach (var e in furnitureList)
+        {
+            if (!ReferenceEquals(e.Item, item) || !e.bMove) continue;
+            droppedItemsList.Remove(e);
+            var p = item.Transform.Position;
+            (e.LocationX, e.LocationY, e.LocationZ) = (p.X, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>
     /// The item has been let go: deleted when it lies on the delete target (the drag handler puts it on layer 12
     /// first), otherwise handed to the placement step.
     /// </summary>
