@@ -16,6 +16,37 @@ internal static class Screens
         RoomSelect(o);
         Editor(o);
         Shared(o);
+        Options(o);
+    }
+
+    /// <summary>The settings screen and its controls: tabs, sliders, switches, choices, and the tutorial's page marks.</summary>
+    private static void Options(Output o)
+    {
+        const string S = "Settings screen (from the settings panel)";
+        o.Ui(S, "Menu/panel_options", Ui.Panel(1500, 880, Ink.Lilac), "settings screen \"MenuOptions\" (title band; tabs under it, one page at a time)");
+        o.Ui(S, "Menu/btn_options", Ui.Round(130, Ink.Lilac, Ui.Gear), "settings panel: opens the settings screen");
+        o.Ui(S, "Menu/tab", Ui.Pill(400, 100, Ink.Light(Ink.Lilac, 0.35f)), "a tab of the settings screen, not shown");
+        o.Ui(S, "Menu/tab_on", Ui.Pill(400, 100, Ink.Pink), "the tab whose page is shown");
+        o.Ui(S, "Menu/slider_track", Output.Render(640, 56, c =>
+        {
+            var pen = new Pen(c, 1, 4);
+            pen.Body(Shapes.RRect(6, 10, 628, 36, 18), Ink.Light(Ink.Lilac, 0.2f));
+            using var hole = Shapes.RRect(14, 18, 612, 20, 10);
+            pen.Body(hole, Ink.Dark(Ink.Lilac, 0.15f), outline: false);
+        }), "slider's track (the whole slider's hit area)");
+        o.Ui(S, "Menu/slider_fill", Output.Render(64, 20, c => new Pen(c, 1, 0).Body(Shapes.RRect(0, 0, 64, 20, 10), Ink.Mint, outline: false)),
+            "slider's fill from the left end to the value (stretched)");
+        o.Ui(S, "Menu/knob", Ui.Round(90, Ink.Butter, (p, x, y, s) => { }), "slider's knob and the switches' knob");
+        o.Ui(S, "Menu/toggle_on", Ui.Pill(170, 90, Ink.Mint, (p, x, y, s) => Ui.Check(p, x - 30, y, s * 0.6f)), "on/off switch, on (the knob rests at the right)");
+        o.Ui(S, "Menu/toggle_off", Ui.Pill(170, 90, Ink.Grey, (p, x, y, s) => Ui.Cross(p, x + 30, y, s * 0.5f)), "on/off switch, off (the knob rests at the left)");
+        o.Ui(S, "Menu/choice", Ui.Pill(520, 90, Ink.Light(Ink.Sky, 0.3f), (p, x, y, s) =>
+        {
+            Ui.Chevron(p, x - 215, y, s * 0.8f, true);
+            Ui.Chevron(p, x + 215, y, s * 0.8f, false);
+        }), "a choice of a few values: the left half goes back, the right half on; the game writes the value between");
+        o.Ui(S, "UI/btn_prev", Ui.Round(BtnS, Ink.Mint, (p, x, y, s) => Ui.Arrow(p, x, y, s, true)), "tutorial: previous page");
+        o.Ui(S, "Menu/page_mark", Output.Render(44, 44, c => new Pen(c, 1, 3).Body(Shapes.Oval(22, 22, 16, 16), Ink.Light(Ink.Sky, 0.4f))), "tutorial: a page not shown");
+        o.Ui(S, "Menu/page_mark_on", Output.Render(44, 44, c => new Pen(c, 1, 3).Body(Shapes.Oval(22, 22, 18, 18), Ink.Rose)), "tutorial: the page shown");
     }
 
     private static void Sky(SKCanvas c, int W, int H, int seed)

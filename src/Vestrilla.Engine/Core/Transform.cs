@@ -52,6 +52,14 @@ public class Transform
     }
 
     /// <summary>Index among the parent's children; later children of a canvas are drawn on top.</summary>
+    /// <summary>True when this is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
+    }
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
     /// <summary>Moves this transform to the end of its parent's children (drawn last, hit first).</summary>

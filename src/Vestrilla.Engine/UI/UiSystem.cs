@@ -193,9 +193,10 @@ internal sealed class UiSystem
     }
 
     /// <summary>Moves the focus one step: to the focused control's neighbour that way when it names one, else to
-    /// the nearest focusable control whose centre lies that way (distance along the direction counting less than
-    /// distance across it). With nothing focused, the first focusable control on screen takes it. False when
-    /// there is nowhere to go.</summary>
+    /// the nearest focusable control whose centre lies that way and that the pointer could press there: first
+    /// those in line with it (overlapping its row for left and right, its column for up and down), else the
+    /// nearest by distance along the direction counting twice what distance across it does. With nothing focused,
+    /// the first such control takes it. False when there is nowhere to go.</summary>
     internal bool MoveFocus(UiDirection direction)
     {
         Collect();
@@ -230,7 +231,10 @@ internal sealed class UiSystem
             float along = direction switch { UiDirection.Up => d.Y, UiDirection.Down => -d.Y, UiDirection.Right => d.X, _ => -d.X };
             float across = direction is UiDirection.Up or UiDirection.Down ? MathF.Abs(d.X) : MathF.Abs(d.Y);
             if (along <= 1f) continue;
-            float score = along + 2f * across;
+            // a control in the same row (or column) comes first, the nearest of them; past them the next row
+            bool vertical = direction is UiDirection.Up or UiDirection.Down;
+            bool inLine = vertical ? n.Rect.X < fr.XMax && n.Rect.XMax > fr.X : n.Rect.Y < fr.YMax && n.Rect.YMax > fr.Y;
+            float score = inLine ? along + across * 0.01f : 1e6f + 2f * along + across;
             if (score < bestScore) { bestScore = score; best = h; }
         }
         if (best == null) return false;

@@ -32,6 +32,19 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public Label txtTutorial;
     public bool bAlerts;
     public Vector2 hidePos = new(10000, 10000);
+    /// <summary>The settings screen the settings panel opens.</summary>
+    public SettingsScreen options;
+    /// <summary>The tutorial's back arrow, its page marks and the next button, which on the last page says it closes.</summary>
+    public GameObject btnTutorialPrev;
+    public Image[] tutMarks;
+    public Sprite markOn, markOff;
+    public Image btnTutorialNext;
+    public Sprite nextSprite, closeSprite;
+
+    /// <summary>The next button's caption on the last page, and its size and place there and on the other pages
+    /// (the wider pill stays inside the panel's corner).</summary>
+    public const string TutorialCloseText = "Close";
+    private static readonly Vector2 NextSize = new(150, 150), CloseSize = new(300, 120), NextPos = new(-60, 60), ClosePos = new(-170, 60);
 
     /// <summary>The menu's splash guard: false until the run has passed through the splash screen.</summary>
     public static bool bSplash { get => GameState.Current.menuSplash; set => GameState.Current.menuSplash = value; }
@@ -79,6 +92,13 @@ public class GlavniMeni : Component, IDailyRewardsPanel
             tutKeys[i] = pages[i].Sprite;
             tutPad[i] = Resources.LoadSprite($"Menu/tut{i + 1}_pad") ?? tutKeys[i];
         }
+        btnTutorialPrev = FindBelow(MenuTutorial.GameObject, "btnPrev");
+        btnTutorialNext = FindBelow(MenuTutorial.GameObject, "btnNext")?.GetComponent<Image>();
+        tutMarks = Enumerable.Range(1, 3).Select(i => FindBelow(MenuTutorial.GameObject, "tutMark" + i)?.GetComponent<Image>()).ToArray();
+        markOn = Resources.LoadSprite("Menu/page_mark_on");
+        markOff = Resources.LoadSprite("Menu/page_mark");
+        nextSprite = btnTutorialNext?.Sprite;
+        closeSprite = Resources.LoadSprite("UI/btn_pill");
         ShowTutorialPage(1);
 
         imgSFX = GameObject.Find("imgSFX").GetComponent<Image>();
@@ -121,6 +141,7 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         if (!Input.GetBackDown()) return;
         // The privacy policy opens over the settings panel: the back key closes it first.
         if (PrivacyPolicyLoader.instance is { privacyPanel: { Alpha: > 0 } } privacy) privacy.DisablePanel();
+        else if (options is { IsOpen: true }) options.Close();
         else if (bMenuSettings) btnSettingsCloseClick();
         else if (bMenuTutorial) btnTutorialCloseClick();
         else if (bMenuDailyRewards) btnCollectClick();
@@ -258,6 +279,21 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         PlayClick();
     }
 
+    /// <summary>The settings panel's gear: the settings screen over the panel.</summary>
+    public void btnOptionsClick() => options?.Open();
+
+    /// <summary>The tutorial's back arrow: the page before (none before the first).</summary>
+    public void btnTutorialPrevClick()
+    {
+        PlayClick();
+        if (tutNo <= 0) return;
+        tutNo--;
+        bool focusedHere = ReferenceEquals(EventSystem.Focused, btnTutorialPrev?.GetComponent<Button>());
+        ShowTutorialPage(tutNo + 1);
+        // on the first page the arrow goes away: the keys and the pad go on from the next button
+        if (focusedHere && !btnTutorialPrev.ActiveSelf) EventSystem.Focused = btnTutorialNext?.GetComponent<Button>();
+    }
+
     public void btnTutorialNextClick()
     {
         PlayClick();
@@ -309,6 +345,18 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         imgTut1.Color = page == 1 ? White : Clear;
         imgTut2.Color = page == 2 ? White : Clear;
         imgTut3.Color = page == 3 ? White : Clear;
+        btnTutorialPrev?.SetActive(page > 1);
+        if (tutMarks != null)
+            for (int i = 0; i < tutMarks.Length; i++)
+                if (tutMarks[i] != null && (i + 1 == page ? markOn : markOff) is { } mark) tutMarks[i].Sprite = mark;
+        if (btnTutorialNext != null)
+        {
+            bool last = page == 3;
+            if ((last ? closeSprite : nextSprite) is { } art) btnTutorialNext.Sprite = art;
+            btnTutorialNext.RectTransform.SizeDelta = last ? CloseSize : NextSize;
+            btnTutorialNext.RectTransform.AnchoredPosition = last ? ClosePos : NextPos;
+            if (btnTutorialNext.GameObject.GetComponentInChildren<Label>() is { } caption) caption.Text = last ? TutorialCloseText : "";
+        }
     }
 
     private static void SetShowMenu(RectTransform panel, bool show) =>

@@ -6,7 +6,8 @@ namespace Vestrilla.Game.Scenes;
 /// <summary>
 /// The main menu "meni": the doll house from outside with the five press buttons (play in the middle, tutorial and
 /// settings at the lower left, like and more games at the lower right), the title, the exit button, and on the
-/// canvas the settings, tutorial and daily-reward panels and the privacy policy panel.
+/// canvas the settings panel and the settings screen it opens, the tutorial and daily-reward panels and the privacy
+/// policy panel.
 /// </summary>
 public static class MenuScene
 {
@@ -43,6 +44,7 @@ public static class MenuScene
         ScreenKit.Button(canvas, "btnExit", "Menu/btn_exit", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), menu.btnExitClick);
 
         Settings(canvas, menu);
+        menu.options = SettingsScreenUi.Build(canvas);
         Tutorial(canvas, menu);
         DailyRewardsPanel(canvas, menu);
         Privacy(canvas);
@@ -71,6 +73,7 @@ public static class MenuScene
             .Press("btnPlay").Press("btnTutorial").Press("btnSettings").Press("btnLike").Press("btnMoreGames")
             .Main("btnPlay")
             .AddPanel(privacy, "btnClose", () => group.Alpha > 0)
+            .AddPanel(menu.options.GameObject, "tab0", () => menu.options.IsOpen)
             .AddPanel(settings, "btnClose", () => menu.bMenuSettings && Showing(settings))
             .AddPanel(tutorial, "btnNext", () => menu.bMenuTutorial && Showing(tutorial))
             .AddPanel(daily, "btnCollect", () => menu.bMenuDailyRewards && Showing(daily));
@@ -81,6 +84,8 @@ public static class MenuScene
         var panel = ScreenKit.Panel(canvas, "MenuSettings", "Menu/panel_settings", new Vector2(1000, 700), animated: true).GameObject;
         ScreenKit.Label(panel, "txtTitle", Strings.Get("settings.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(700, 90), color: ScreenKit.Cream);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnSettingsCloseClick);
+        // the gear opposite the close button opens the settings screen
+        ScreenKit.Button(panel, "btnOptions", "Menu/btn_options", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(110, 110), menu.btnOptionsClick);
 
         (string name, string caption, string key, Action click, float x)[] switches =
         {
@@ -118,7 +123,13 @@ public static class MenuScene
         // the page's caption, on the cream band below its picture
         menu.txtTutorial = ScreenKit.Label(panel, "txtTutorial", "", 58, Centre, new Vector2(0, -300), new Vector2(1220, 110), bold: true);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnTutorialCloseClick);
-        ScreenKit.Button(panel, "btnNext", "UI/btn_next", new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(150, 150), menu.btnTutorialNextClick);
+        // on the last page the next button becomes a pill whose caption says it closes
+        var next = ScreenKit.Button(panel, "btnNext", "UI/btn_next", new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(150, 150), menu.btnTutorialNextClick,
+            caption: "", captionSize: 44);
+        next.GameObject.GetComponentInChildren<Label>().RectTransform.Stretch();
+        ScreenKit.Button(panel, "btnPrev", "UI/btn_prev", new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(150, 150), menu.btnTutorialPrevClick);
+        for (int i = 1; i <= 3; i++)
+            ScreenKit.Image(panel, "tutMark" + i, "Menu/page_mark", new Vector2(0.5f, 0f), new Vector2((i - 2) * 60f, 50), new Vector2(40, 40)).RaycastTarget = false;
     }
 
     private static void DailyRewardsPanel(GameObject canvas, GlavniMeni menu)
