@@ -150,7 +150,7 @@ public class SettingsScreenTests
         Assert.Equal(2, screen.Page);
         var texts = screen.pages[2].GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains("Vestrilla " + GameVersion.Text, texts);
-        foreach (var part in new[] { "MonoGame", "SDL 2", "OpenAL Soft", "FontStashSharp", "Quicksand font" }) Assert.Contains(part, texts);
+        foreach (var part in new[] { "MonoGame", "SDL 2", "OpenAL Soft", "FontStashSharp", "Quicksand font", "GNU LGPL 2 or later" }) Assert.Contains(part, texts);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class SettingsScreenTests
         Assert.Equal((1, ""), (Marked(), Caption()));
         run.ClickUi("btnNext");
         run.ClickUi("btnNext");
-        Assert.Equal((3, GlavniMeni.TutorialCloseText), (Marked(), Caption()));
+        Assert.Equal((3, Strings.Get(GlavniMeni.TutorialCloseKey)), (Marked(), Caption()));
         run.ClickUi("btnPrev");
         Assert.Equal((2, ""), (Marked(), Caption()));
         Assert.Equal(new Color(1, 1, 1, 1), menu.imgTut2.Color);
@@ -183,5 +183,24 @@ public class SettingsScreenTests
         // opened again, it starts over on the first page
         run.ClickWorld("btnTutorial");
         Assert.Equal((1, ""), (Marked(), Caption()));
+    }
+
+    [Fact]
+    public void AnotherLanguageRebuildsTheMenuInItWithTheScreenOpenAndIsRemembered()
+    {
+        using var run = new GameRun();
+        var screen = Open(run);
+        Assert.Equal("English", screen.choiceLanguage.Selected);
+        run.Host.Click(At("choiceLanguage", 0.9f)); // the next language: German
+        run.Host.StepSeconds(0.5);
+        var again = run.Menu.options;
+        Assert.NotSame(screen, again);
+        Assert.True(again.IsOpen);
+        Assert.True(run.Menu.bMenuSettings);
+        Assert.Equal("de", Strings.Current.Language);
+        Assert.Equal("de", SettingsStore.Current.GetString(Languages.SettingKey));
+        Assert.Equal(StringTable.Load(Resources.AssetsRoot, "de").Get("language.name"), again.choiceLanguage.Selected);
+        Assert.Equal(Strings.Get("settings.title"), GameObject.Find("MenuOptions").Transform.Find("txtTitle").GameObject.GetComponent<Label>().Text);
+        Assert.NotEqual("Settings", Strings.Get("settings.title"));
     }
 }

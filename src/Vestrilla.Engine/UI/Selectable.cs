@@ -6,7 +6,7 @@ namespace Vestrilla.Engine;
 /// The common ground of the controls a player presses, hovers and focuses (a button, a slider, a toggle,
 /// a choice): the interactable switch, the pressed, hovered and focused states,
 /// and how they show on the control's <see cref="TargetGraphic"/>: held down it is tinted darker by
-/// <see cref="PressedTint"/>, under the mouse the whole control lifts a little.
+/// <see cref="PressedTint"/>, under the mouse (and while focused) the whole control lifts a little.
 /// </summary>
 public abstract class Selectable : Component, IPointerHandler
 {
@@ -20,7 +20,7 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>Multiplied into the target graphic's colour while the control is held down.</summary>
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    /// <summary>Canvas units the control rises by while the mouse is over it.</summary>
+    /// <summary>Canvas units the control rises by while the mouse is over it or it holds the focus.</summary>
     public float HoverLift { get; set; } = 4f;
 
     /// <summary>The image the states show on; the image on the same object unless set.</summary>
@@ -49,8 +49,9 @@ public abstract class Selectable : Component, IPointerHandler
         return true;
     }
 
-    /// <summary>How far the control is drawn above its place, in canvas units.</summary>
-    internal float Lift => _hovered && !_pressed && IsInteractable() ? HoverLift : 0f;
+    /// <summary>How far the control is drawn above its place, in canvas units: under the mouse, and while it holds
+    /// the keyboard's focus (so the keys show where they are).</summary>
+    internal float Lift => (_hovered || _focused) && !_pressed && IsInteractable() ? HoverLift : 0f;
 
     public virtual DragStart DragStart => DragStart.Never;
 

@@ -41,9 +41,9 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     public Image btnTutorialNext;
     public Sprite nextSprite, closeSprite;
 
-    /// <summary>The next button's caption on the last page, and its size and place there and on the other pages
-    /// (the wider pill stays inside the panel's corner).</summary>
-    public const string TutorialCloseText = "Close";
+    /// <summary>The string key of the next button's caption on the last page; below, its size and place there and
+    /// on the other pages (the wider pill stays inside the panel's corner).</summary>
+    public const string TutorialCloseKey = "tutorial.close";
     private static readonly Vector2 NextSize = new(150, 150), CloseSize = new(300, 120), NextPos = new(-60, 60), ClosePos = new(-170, 60);
 
     /// <summary>The menu's splash guard: false until the run has passed through the splash screen.</summary>
@@ -355,7 +355,7 @@ public class GlavniMeni : Component, IDailyRewardsPanel
             if ((last ? closeSprite : nextSprite) is { } art) btnTutorialNext.Sprite = art;
             btnTutorialNext.RectTransform.SizeDelta = last ? CloseSize : NextSize;
             btnTutorialNext.RectTransform.AnchoredPosition = last ? ClosePos : NextPos;
-            if (btnTutorialNext.GameObject.GetComponentInChildren<Label>() is { } caption) caption.Text = last ? TutorialCloseText : "";
+            if (btnTutorialNext.GameObject.GetComponentInChildren<Label>() is { } caption) caption.Text = last ? Strings.Get(TutorialCloseKey) : "";
         }
     }
 

@@ -27,8 +27,8 @@ public class SettingsScreen : Component
     /// <summary>The page shown: 0 sound and screen, 1 keys, 2 about.</summary>
     public int Page { get; private set; }
 
-    /// <summary>Window or full screen, as the window choice lists them.</summary>
-    public static readonly string[] WindowModes = ["Window", "Full screen"];
+    /// <summary>Window or full screen, as the window choice lists them (string keys).</summary>
+    public static readonly string[] WindowModes = ["options.windowed", "options.fullScreen"];
 
     private float _soundHeardAt = -1;
     private Coroutine _hiding;
@@ -54,10 +54,11 @@ public class SettingsScreen : Component
                 a.PlayBtnClick();
             }
         });
-        choiceWindow.SetOptions(WindowModes);
+        choiceWindow.SetOptions(WindowModes.Select(Strings.Get));
         choiceWindow.OnValueChanged.AddListener(i => Screen.FullScreen = i == 1);
-        choiceLanguage.SetOptions(LanguageChoice.Available.Select(l => l.Name));
-        choiceLanguage.OnValueChanged.AddListener(i => LanguageChoice.Choose(LanguageChoice.Available[i].Code));
+        // each language by its own name
+        choiceLanguage.SetOptions(LanguageNames());
+        choiceLanguage.OnValueChanged.AddListener(ChooseLanguage);
         toggleMute.OnValueChanged.AddListener(on => Application.MuteWhenUnfocused = on);
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -67,6 +68,22 @@ public class SettingsScreen : Component
         btnClose.OnClick.AddListener(Close);
         btnDataFolder.OnClick.AddListener(Application.OpenDataFolder);
         ShowPage(0);
+        if (ReopenAfterLoad)
+        {
+            ReopenAfterLoad = false;
+            StartCoroutine(OpenOverTheMenu());
+        }
+    }
+
+    /// <summary>After a language change the menu comes back with its settings panel and this screen open, the
+    /// language choice focused when the keys made it.</summary>
+    private IEnumerator OpenOverTheMenu()
+    {
+        yield return null;
+        var menu = GameObject.FindObjectOfType<GlavniMeni>();
+        if (menu != null && !menu.bMenuSettings) menu.btnSettingsClick();
+        Open();
+        if (RawInput.LastDevice != InputDevice.Pointer) EventSystem.Focused = choiceLanguage;
     }
 
     public override void Update()
@@ -75,7 +92,33 @@ public class SettingsScreen : Component
         if (IsOpen && choiceWindow.Index != (Screen.FullScreen ? 1 : 0)) choiceWindow.SetIndexWithoutNotify(Screen.FullScreen ? 1 : 0);
     }
 
-    private static string Percent(float v) => $"{MathF.Round(v):0} %";
+    private static string Percent(float v) => Strings.Format("options.percent", MathF.Round(v));
+
+    /// <summary>The whole game speaks the language chosen from now on and remembers it: the menu is built again in
+    /// it, with this screen open on its first page.</summary>
+    private void ChooseLanguage(int index)
+    {
+        if (index < 0 || index >= Languages.All.Count || Languages.All[index] == Strings.Current.Language) return;
+        Strings.Use(Languages.All[index], remember: true);
+        ReopenAfterLoad = true;
+        SettingsStore.Current.Save();
+        SceneManager.LoadScene(SceneManager.ActiveScene);
+    }
+
+    private static (string Assets, string[] Names)? _languageNames;
+
+    /// <summary>Every language's name in itself, read once from the tables.</summary>
+    private static string[] LanguageNames()
+    {
+        var assets = Resources.AssetsRoot;
+        if (_languageNames is { } known && known.Assets == assets) return known.Names;
+        var names = Languages.All.Select(code => StringTable.Load(assets, code).Get("language.name")).ToArray();
+        _languageNames = (assets, names);
+        return names;
+    }
+
+    /// <summary>True while the scene is being built again for a new language: the new screen opens itself.</summary>
+    internal static bool ReopenAfterLoad { get => GameState.Current.reopenSettingsScreen; set => GameState.Current.reopenSettingsScreen = value; }
 
     /// <summary>Shows the screen with what is stored now, on its first page (the screen's focus puts the keys and
     /// the pad on its first tab).</summary>
@@ -90,8 +133,7 @@ public class SettingsScreen : Component
         txtMusicValue.Text = Percent(sliderMusic.Value);
         txtSoundValue.Text = Percent(sliderSound.Value);
         choiceWindow.SetIndexWithoutNotify(Screen.FullScreen ? 1 : 0);
-        int language = LanguageChoice.Available.ToList().FindIndex(l => l.Code == LanguageChoice.Current);
-        choiceLanguage.SetIndexWithoutNotify(Math.Max(0, language));
+        choiceLanguage.SetIndexWithoutNotify(Math.Max(0, Languages.All.ToList().IndexOf(Strings.Current.Language)));
         toggleMute.SetIsOnWithoutNotify(Application.MuteWhenUnfocused);
         ShowPage(0);
         panel.AnchoredPosition = System.Numerics.Vector2.Zero;

@@ -14,32 +14,35 @@ internal static class SettingsScreenUi
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>The tabs' captions, in the order of the pages.</summary>
-    public static readonly string[] Tabs = ["Sound & screen", "Keys", "About"];
+    /// <summary>The tabs' captions (string keys), in the order of the pages.</summary>
+    public static readonly string[] Tabs = ["options.tabSound", "options.tabKeys", "options.tabAbout"];
 
-    /// <summary>The keys every screen knows.</summary>
+    /// <summary>The keys every screen knows, as string keys of the cap and of what it does.</summary>
     public static readonly (string keys, string does)[] GameKeys =
     [
-        ("F11  Alt+Enter", "Full screen or a window"),
-        ("Escape", "Back, or close a panel"),
-        ("Arrows", "Move between a panel's controls"),
-        ("Left Right", "Change a slider or a choice"),
-        ("Return  Space", "Press what is chosen"),
+        ("options.capFullScreen", "options.keyFullScreen"),
+        ("keys.capEscape", "options.keyBack"),
+        ("options.capArrows", "options.keyMove"),
+        ("options.capLeftRight", "options.keyChange"),
+        ("options.capPress", "options.keyPress"),
     ];
 
-    /// <summary>The parts the game ships and their licences.</summary>
+    /// <summary>The parts the game ships and their licences; a name starting "options." is a string key, the rest
+    /// are the parts' and licences' own names.</summary>
     public static readonly (string part, string licence)[] Licences =
     [
         (".NET runtime", "MIT"),
         ("MonoGame", "Microsoft Public License"),
         ("SDL 2", "zlib"),
-        ("OpenAL Soft", "GNU LGPL 2 or later"),
+        ("OpenAL Soft", "options.lgpl"),
         ("NVorbis", "MIT"),
         ("FontStashSharp", "zlib"),
-        ("StbImageSharp, StbImageWriteSharp, StbTrueTypeSharp", "public domain or MIT"),
+        ("StbImageSharp, StbImageWriteSharp, StbTrueTypeSharp", "options.publicDomainOrMit"),
         ("System.Formats.Nrbf", "MIT"),
-        ("Quicksand font", "SIL Open Font License 1.1"),
+        ("options.quicksand", "SIL Open Font License 1.1"),
     ];
+
+    private static string Text(string nameOrKey) => nameOrKey.StartsWith("options.", StringComparison.Ordinal) ? Strings.Get(nameOrKey) : nameOrKey;
 
     public static SettingsScreen Build(GameObject canvas)
     {
@@ -47,7 +50,7 @@ internal static class SettingsScreenUi
         var go = panel.GameObject;
         var screen = go.AddComponent<SettingsScreen>();
         screen.panel = panel;
-        ScreenKit.Label(go, "txtTitle", "Settings", 64, new Vector2(0.5f, 1f), new Vector2(0, -68), new Vector2(900, 90), color: ScreenKit.Cream);
+        ScreenKit.Label(go, "txtTitle", Strings.Get("settings.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -68), new Vector2(900, 90), color: ScreenKit.Cream);
         screen.btnClose = ScreenKit.Button(go, "btnOptionsClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), () => { });
 
         screen.tabSprite = ScreenKit.Sprite("Menu/tab");
@@ -58,7 +61,7 @@ internal static class SettingsScreenUi
         {
             float x = (i - 1) * 430f;
             screen.tabs[i] = ScreenKit.Button(go, "tab" + i, "Menu/tab", new Vector2(0.5f, 1f), new Vector2(x, -185), new Vector2(400, 100), () => { },
-                Tabs[i], 38);
+                Strings.Get(Tabs[i]), 38);
             screen.tabs[i].GameObject.GetComponentInChildren<Label>().Color = ScreenKit.Ink;
             screen.pages[i] = ScreenKit.Rect(go, "page" + i, Centre, new Vector2(0, -120), new Vector2(1400, 560)).GameObject;
         }
@@ -76,15 +79,15 @@ internal static class SettingsScreenUi
 
     private static void SoundAndScreen(SettingsScreen screen, GameObject page)
     {
-        RowName(page, "txtMusic", "Music", RowY[0]);
+        RowName(page, "txtMusic", Strings.Get("settings.music"), RowY[0]);
         (screen.sliderMusic, screen.txtMusicValue) = Level(page, "sliderMusic", RowY[0]);
-        RowName(page, "txtSound", "Sound", RowY[1]);
+        RowName(page, "txtSound", Strings.Get("settings.sound"), RowY[1]);
         (screen.sliderSound, screen.txtSoundValue) = Level(page, "sliderSound", RowY[1]);
-        RowName(page, "txtWindow", "Window", RowY[2]);
+        RowName(page, "txtWindow", Strings.Get("options.window"), RowY[2]);
         screen.choiceWindow = ChoiceControl(page, "choiceWindow", RowY[2]);
-        RowName(page, "txtMute", "Mute when in the background", RowY[3]);
+        RowName(page, "txtMute", Strings.Get("options.mute"), RowY[3]);
         screen.toggleMute = Switch(page, "toggleMute", RowY[3]);
-        RowName(page, "txtLanguage", "Language", RowY[4]);
+        RowName(page, "txtLanguage", Strings.Get("settings.language"), RowY[4]);
         screen.choiceLanguage = ChoiceControl(page, "choiceLanguage", RowY[4]);
     }
 
@@ -107,7 +110,7 @@ internal static class SettingsScreenUi
         slider.HandleRect = knob.RectTransform;
         slider.TargetGraphic = knob;
         slider.SetValueWithoutNotify(100);
-        var value = ScreenKit.Label(page, name + "Value", "100 %", 38, Centre, new Vector2(590, y), new Vector2(150, 70), TextAlign.MiddleRight);
+        var value = ScreenKit.Label(page, name + "Value", Strings.Format("options.percent", 100), 38, Centre, new Vector2(590, y), new Vector2(150, 70), TextAlign.MiddleRight);
         return (slider, value);
     }
 
@@ -134,19 +137,19 @@ internal static class SettingsScreenUi
     /// <summary>The keys: those of every screen on the left, the room's on the right, each on a key cap.</summary>
     private static void Keys(GameObject page)
     {
-        Column(page, "Everywhere", GameKeys, -350);
-        Column(page, "In a room", EditorKeysUi.Rows, 350);
+        Column(page, "Everywhere", Strings.Get("options.keysEverywhere"), GameKeys, -350);
+        Column(page, "Room", Strings.Get("options.keysRoom"), EditorKeysUi.Rows, 350);
 
-        static void Column(GameObject page, string title, (string keys, string does)[] rows, float x)
+        static void Column(GameObject page, string name, string title, (string keys, string does)[] rows, float x)
         {
-            ScreenKit.Label(page, "txtKeys" + title, title, 40, new Vector2(0.5f, 1f), new Vector2(x, -25), new Vector2(660, 56));
+            ScreenKit.Label(page, "txtKeys" + name, title, 40, new Vector2(0.5f, 1f), new Vector2(x, -25), new Vector2(660, 56));
             for (int i = 0; i < rows.Length; i++)
             {
                 float y = -85 - i * 52;
                 var cap = ScreenKit.Image(page, "keyCap", "Editor/key_cap", new Vector2(0.5f, 1f), new Vector2(x - 190, y), new Vector2(270, 46), ScreenKit.Cream);
                 cap.RaycastTarget = false;
-                ScreenKit.Label(cap.GameObject, "txtKey", rows[i].keys, 24, Centre, new Vector2(0, 2), new Vector2(260, 42));
-                ScreenKit.Label(page, "txtDoes", rows[i].does, 26, new Vector2(0.5f, 1f), new Vector2(x + 150, y), new Vector2(390, 46),
+                ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(rows[i].keys), 24, Centre, new Vector2(0, 2), new Vector2(260, 42));
+                ScreenKit.Label(page, "txtDoes", Strings.Get(rows[i].does), 26, new Vector2(0.5f, 1f), new Vector2(x + 150, y), new Vector2(390, 46),
                     TextAlign.MiddleLeft, bold: false);
             }
         }
@@ -154,18 +157,18 @@ internal static class SettingsScreenUi
 
     private static void About(SettingsScreen screen, GameObject page)
     {
-        ScreenKit.Label(page, "txtVersion", "Vestrilla " + GameVersion.Text, 52, new Vector2(0.5f, 1f), new Vector2(0, -35), new Vector2(1200, 70));
-        ScreenKit.Label(page, "txtLicencesTitle", "Made with these parts, under their licences:", 30, new Vector2(0.5f, 1f), new Vector2(0, -100),
+        ScreenKit.Label(page, "txtVersion", Strings.Format("options.version", GameVersion.Text), 52, new Vector2(0.5f, 1f), new Vector2(0, -35), new Vector2(1200, 70));
+        ScreenKit.Label(page, "txtLicencesTitle", Strings.Get("options.licences"), 30, new Vector2(0.5f, 1f), new Vector2(0, -100),
             new Vector2(1200, 44), bold: false);
         for (int i = 0; i < Licences.Length; i++)
         {
             // the part ends left of the middle, its licence starts right of it
             float y = -145 - i * 34;
-            ScreenKit.Label(page, "txtPart", Licences[i].part, 26, new Vector2(0.5f, 1f), new Vector2(-170, y), new Vector2(780, 34), TextAlign.MiddleRight);
-            ScreenKit.Label(page, "txtLicence", Licences[i].licence, 26, new Vector2(0.5f, 1f), new Vector2(470, y), new Vector2(460, 34),
+            ScreenKit.Label(page, "txtPart", Text(Licences[i].part), 26, new Vector2(0.5f, 1f), new Vector2(-170, y), new Vector2(780, 34), TextAlign.MiddleRight);
+            ScreenKit.Label(page, "txtLicence", Text(Licences[i].licence), 26, new Vector2(0.5f, 1f), new Vector2(470, y), new Vector2(460, 34),
                 TextAlign.MiddleLeft, bold: false);
         }
         screen.btnDataFolder = ScreenKit.Button(page, "btnDataFolder", "UI/btn_pill", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(480, 100),
-            () => { }, "Open the data folder", 36);
+            () => { }, Strings.Get("options.dataFolder"), 36);
     }
 }

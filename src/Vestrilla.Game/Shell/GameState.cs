@@ -54,6 +54,9 @@ public sealed class GameState
     // ---- The splash flags of the three screens ----
     internal bool menuSplash, roomSelectSplash, editorSplash;
 
+    // ---- The settings screen opens itself again after a language change rebuilt the menu ----
+    internal bool reopenSettingsScreen;
+
     // ---- The editor and the catalogue ----
     internal int selectedRoom;
     internal int idCounter;
