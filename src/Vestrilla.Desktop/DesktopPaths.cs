@@ -2,11 +2,12 @@ namespace Vestrilla.Desktop;
 
 /// <summary>
 /// Where the game keeps its files on the desktop, each under "Korvanta/Vestrilla": on Linux the data folder
-/// (rooms, pictures, the log) under the XDG data folder and the settings file under the XDG config folder; on
-/// Windows both in the roaming application data folder; on macOS both in ~/Library/Application Support. Or both
-/// in one folder given on the command line.
+/// (rooms, pictures, the progress, the log) under the XDG data folder and the settings file (the preferences) under
+/// the XDG config folder; on Windows both in the roaming application data folder; on macOS both in
+/// ~/Library/Application Support. Or both in one folder given on the command line. Where the two folders differ,
+/// the player's progress (<see cref="ProgressFile"/>) is kept apart from the preferences, beside the rooms.
 /// </summary>
-public sealed record DesktopPaths(string DataFolder, string SettingsFile)
+public sealed record DesktopPaths(string DataFolder, string SettingsFile, string? ProgressFile = null)
 {
     public const string Company = "Korvanta";
     public const string Product = "Vestrilla";
@@ -32,7 +33,9 @@ public sealed record DesktopPaths(string DataFolder, string SettingsFile)
                 var home = Home(env, knownFolder);
                 var data = XdgFolder(env("XDG_DATA_HOME"), Path.Combine(home, ".local", "share"));
                 var config = XdgFolder(env("XDG_CONFIG_HOME"), Path.Combine(home, ".config"));
-                return new DesktopPaths(Path.Combine(data, Company, Product), Path.Combine(config, Company, Product, "settings.json"));
+                var dataFolder = Path.Combine(data, Company, Product);
+                return new DesktopPaths(dataFolder, Path.Combine(config, Company, Product, "settings.json"),
+                    Path.Combine(dataFolder, Vestrilla.Game.ProgressKeys.FileName));
         }
     }
 

@@ -122,6 +122,9 @@ internal static partial class Program
         var host = new GameHost(platform, paths.DataFolder, paths.SettingsFile, options.Width, options.Height);
         host.DataReadOnly |= dataReadOnly;
         host.Settings.ReadOnly = settingsReadOnly;
+        host.Settings.ProgressReadOnly = host.DataReadOnly;
+        // the lock flags and the daily reward beside the rooms, the preferences in the settings file
+        if (paths.ProgressFile != null) host.Settings.KeepProgressIn(paths.ProgressFile, Vestrilla.Game.ProgressKeys.IsProgress);
         var language = Languages.Choose(options.Language, host.Settings.GetString(Languages.SettingKey, ""), SystemLanguages.Preferred());
         host.Strings = StringTable.Load(assets, language);
         Log.Write($"Texts in {host.Strings.Language}.");

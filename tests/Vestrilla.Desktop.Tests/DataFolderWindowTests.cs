@@ -96,4 +96,30 @@ public sealed class DataFolderWindowTests
         }
         Assert.Equal(0, game.Run(AFewFrames, On("b"), useDataDir: false).ExitCode);
     }
+
+    // On Linux the progress (the lock flags, the daily reward) lives beside the rooms: a settings file an older
+    // game left with it in is moved once at the start, the preferences stay where they were.
+    [WindowFact]
+    public void TheProgressMovesFromTheSettingsFileToTheDataFolder()
+    {
+        using var game = new GameProcess();
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = game.DataDir,
+            ["XDG_DATA_HOME"] = game.PathIn("data"),
+            ["XDG_CONFIG_HOME"] = game.PathIn("config"),
+        };
+        var settings = Path.Combine(game.PathIn("config"), "Korvanta", "Vestrilla", "settings.json");
+        var progress = Path.Combine(game.PathIn("data"), "Korvanta", "Vestrilla", "progress.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, """{ "M03_05": { "int": 0 }, "M05_02": { "int": 0 }, "MusicEnabled": { "int": 0 }, }""");
+        var r = game.Run(AFewFrames, env, useDataDir: false);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.StdErr}");
+        using var moved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(progress));
+        using var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings));
+        Assert.Equal(0, moved.RootElement.GetProperty("M03_05").GetProperty("int").GetInt32());
+        Assert.Equal(0, moved.RootElement.GetProperty("M05_02").GetProperty("int").GetInt32());
+        Assert.False(kept.RootElement.TryGetProperty("M03_05", out _));
+        Assert.Equal(0, kept.RootElement.GetProperty("MusicEnabled").GetProperty("int").GetInt32());
+    }
 }

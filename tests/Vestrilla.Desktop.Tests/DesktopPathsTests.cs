@@ -16,6 +16,8 @@ public sealed class DesktopPathsTests
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = data, ["XDG_CONFIG_HOME"] = config };
         var p = DesktopPaths.Resolve(null, k => env.GetValueOrDefault(k), DesktopOs.Linux);
         Assert.Equal((expectedData, expectedSettings, expectedData + "/log.txt"), (p.DataFolder, p.SettingsFile, p.LogFile));
+        // the progress beside the rooms, away from the preferences
+        Assert.Equal(expectedData + "/progress.json", p.ProgressFile);
     }
 
     [Fact]
@@ -25,6 +27,7 @@ public sealed class DesktopPathsTests
         {
             var p = DesktopPaths.Resolve("/tmp/v", _ => "/ignored", os, _ => "/ignored");
             Assert.Equal(("/tmp/v", "/tmp/v/settings.json", "/tmp/v/log.txt"), (p.DataFolder, p.SettingsFile, p.LogFile));
+            Assert.Null(p.ProgressFile); // one folder, one file
         }
     }
 
@@ -51,6 +54,7 @@ public sealed class DesktopPathsTests
         var p = DesktopPaths.Resolve(null, k => env.GetValueOrDefault(k), os, Known);
         var settings = os == DesktopOs.Linux ? "/nonexistent/vestrilla-config/Korvanta/Vestrilla/settings.json" : data + "/settings.json";
         Assert.Equal((data, settings), (p.DataFolder.Replace('\\', '/'), p.SettingsFile.Replace('\\', '/')));
+        Assert.Equal(os == DesktopOs.Linux ? data + "/progress.json" : null, p.ProgressFile);
         Assert.Equal(pictures, PicturesFolder.Resolve(k => env.GetValueOrDefault(k), os, Known).Replace('\\', '/'));
     }
 
