@@ -30,6 +30,33 @@ public sealed class DataFolderWindowTests
         Assert.Equal(before, Directory.GetFiles(game.DataDir).Order().ToArray());
     }
 
+    // A settings file as an editor or a crash leaves it (a byte-order mark, a trailing comma, a NUL at the end)
+    // keeps every one of its 415 lock flags and the protected string through a run of the real game.
+    [WindowTheory]
+    [InlineData("byte-order mark")]
+    [InlineData("trailing comma")]
+    [InlineData("NUL appended")]
+    public void AnEditedOrDamagedSettingsFileKeepsEveryLockFlag(string how)
+    {
+        using var game = new GameProcess();
+        var keys = Enumerable.Range(0, 415).Select(i => $"M{i / 60 + 1:00}_{i % 60:00}").ToArray();
+        var text = "{\n" + string.Join(",\n", keys.Select((k, i) => $"  \"{k}\": {{ \"int\": {(i % 2 == 0 ? 0 : 1)} }}")) +
+            ",\n  \"data\": { \"string\": \"ab\\\"c\\\\d==\" }\n}";
+        byte[] bytes = how switch
+        {
+            "byte-order mark" => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)],
+            "trailing comma" => System.Text.Encoding.UTF8.GetBytes(text.Insert(text.LastIndexOf('}'), ",")),
+            _ => [.. System.Text.Encoding.UTF8.GetBytes(text), 0],
+        };
+        File.WriteAllBytes(game.PathIn("settings.json"), bytes);
+        var r = game.Run(AFewFrames);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.StdErr}");
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.PathIn("settings.json")));
+        for (int i = 0; i < keys.Length; i++)
+            Assert.Equal(i % 2 == 0 ? 0 : 1, after.RootElement.GetProperty(keys[i]).GetProperty("int").GetInt32());
+        Assert.Equal("ab\"c\\d==", after.RootElement.GetProperty("data").GetProperty("string").GetString());
+    }
+
     // A folder at the lock's name is said to be one, not another copy; the game starts and ends as ever.
     [WindowFact]
     public void AFolderAtTheLocksPlaceIsNamedNotCalledAnotherCopy()
