@@ -166,6 +166,22 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void On_a_screen_wider_than_the_room_pans_the_room_stays_in_the_middle_when_looked_along_or_resized()
+    {
+        using var game = new EditorGame(1920, 1080);
+        var camera = GameObject.Find("Main Camera").Transform;
+        game.Host.PressKey(KeyCode.RightArrow);
+        Assert.True(camera.Position.X > 0.1f, "at 16:9 the room is looked along");
+        // made 21:9 (a wide window, a wide screen's full screen), the whole room is in view
+        game.Host.Host.Resize(2560, 1080);
+        game.Host.Step();
+        Assert.Equal(0f, camera.Position.X, 3);
+        game.Host.PressKey(KeyCode.LeftArrow);
+        game.Host.PressKey(KeyCode.LeftArrow);
+        Assert.Equal(0f, camera.Position.X, 3);
+    }
+
+    [Fact]
     public void Picking_up_takes_the_item_nearest_the_camera()
     {
         using var game = new EditorGame();

@@ -131,6 +131,23 @@ public sealed class ShippedArtTests : IDisposable
             Assert.True(Res.LoadSprite(path) != null, "missing screen sprite " + path);
     }
 
+    [Fact]
+    public void TheRoomSelectionsRoofStaysInsideItsPicture()
+    {
+        // the picture fills the screen at 16:9 and is cut at its top edge at 21:9: the top rows above the roof's
+        // apex are sky, as the same rows beside the house are (the sky's colour changes from top to bottom only)
+        var house = Res.LoadSprite("RoomSelect/background")!.Picture;
+        for (int y = 0; y < 4; y++)
+        {
+            var sky = house.GetPixel(560, y);
+            for (int x = 900; x <= 1020; x += 4)
+            {
+                var c = house.GetPixel(x, y);
+                Assert.True(MathF.Abs(c.R - sky.R) + MathF.Abs(c.G - sky.G) + MathF.Abs(c.B - sky.B) < 0.1f, $"the roof reaches the top edge at {x}, {y}: {c}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("music", 30.0)]
     [InlineData("click", 0.02)]

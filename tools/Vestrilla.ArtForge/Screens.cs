@@ -300,7 +300,8 @@ internal static class Screens
             var pen = new Pen(c, 1, 6);
             // The house cut open: roof, outer walls and four room openings (2 x 2), each 6.4 x 3.2 units.
             float cx = 960, top = 540 - 3.3f * 100, bottom = 540 + 4.75f * 100, hw = 7.55f * 100;
-            pen.Body(Shapes.Poly(cx - hw - 50, top + 10, cx, top - 220, cx + hw + 50, top + 10), Ink.C("#EE9BAA"));
+            // the apex stays inside the picture (with its outline), which fills the screen at 16:9 and 21:9
+            pen.Body(Shapes.Poly(cx - hw - 50, top + 10, cx, top - 190, cx + hw + 50, top + 10), Ink.C("#EE9BAA"));
             pen.Body(Shapes.Heart(cx, top - 90, 40), Ink.White);
             pen.Rect(cx - hw, top, hw * 2, bottom - top, Ink.C("#FCE7D6"), 14);
             foreach (var (rx, ry) in RoomCentres)

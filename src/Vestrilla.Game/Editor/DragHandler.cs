@@ -84,6 +84,12 @@ public class DragHandler : Component
     {
         var lim = roomMinMaxMove[selectedRoom];
         var pos = Transform.Position;
+        // a screen wider than the room's panning room (21:9) sees the whole room at once: it stays in the middle
+        if (lim.minX > lim.maxX)
+        {
+            Transform.Position = new Vector3((lim.minX + lim.maxX) / 2, pos.Y, -10f);
+            return;
+        }
         if (pos.X < lim.minX) Transform.Position = pos = new Vector3(lim.minX, pos.Y, -10f);
         if (pos.X > lim.maxX) Transform.Position = new Vector3(lim.maxX, pos.Y, -10f);
     }
