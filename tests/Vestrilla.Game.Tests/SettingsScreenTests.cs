@@ -154,6 +154,20 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void TheKeysPageShowsThePadsButtonsWhileThePadIsInHand()
+    {
+        using var run = new GameRun();
+        var screen = Open(run);
+        run.ClickUi("tab1");
+        Assert.Equal((true, false), (screen.keyRows.ActiveSelf, screen.padRows.ActiveSelf));
+        run.Host.PressPad(PadButton.Down);
+        Assert.Equal((false, true), (screen.keyRows.ActiveSelf, screen.padRows.ActiveSelf));
+        Assert.Contains(screen.padRows.GetComponentsInChildren<Image>(), i => i.Sprite?.Name.Contains("pad_a") == true);
+        run.Host.PressKey(KeyCode.LeftArrow);
+        Assert.Equal((true, false), (screen.keyRows.ActiveSelf, screen.padRows.ActiveSelf));
+    }
+
+    [Fact]
     public void TheTutorialGoesBackShowsWhichPageItIsOnAndItsLastButtonSaysItCloses()
     {
         using var run = new GameRun();

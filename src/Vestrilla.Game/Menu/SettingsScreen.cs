@@ -20,6 +20,8 @@ public class SettingsScreen : Component
     public Choice choiceWindow, choiceLanguage;
     public Toggle toggleMute;
     public Button btnClose, btnDataFolder;
+    /// <summary>The keys page's rows for the keyboard, and the pad's in their place while the pad was used last.</summary>
+    public GameObject keyRows, padRows;
 
     /// <summary>True from its opening until it is asked to close.</summary>
     public bool IsOpen { get; private set; }
@@ -88,6 +90,7 @@ public class SettingsScreen : Component
 
     public override void Update()
     {
+        if (IsOpen) ShowControlsOf(RawInput.LastDevice == InputDevice.Pad);
         // F11 or Alt+Enter while the screen is open: the choice shows what the window is
         if (IsOpen && choiceWindow.Index != (Screen.FullScreen ? 1 : 0)) choiceWindow.SetIndexWithoutNotify(Screen.FullScreen ? 1 : 0);
     }
@@ -158,6 +161,13 @@ public class SettingsScreen : Component
         yield return new WaitForSeconds(0.5f);
         panel.AnchoredPosition = new System.Numerics.Vector2(10000, 10000);
         _hiding = null;
+    }
+
+    private void ShowControlsOf(bool pad)
+    {
+        if (padRows == null || padRows.ActiveSelf == pad) return;
+        padRows.SetActive(pad);
+        keyRows.SetActive(!pad);
     }
 
     /// <summary>Shows one page and marks its tab.</summary>

@@ -66,7 +66,7 @@ internal static class SettingsScreenUi
             screen.pages[i] = ScreenKit.Rect(go, "page" + i, Centre, new Vector2(0, -120), new Vector2(1400, 560)).GameObject;
         }
         SoundAndScreen(screen, screen.pages[0]);
-        Keys(screen.pages[1]);
+        Keys(screen, screen.pages[1]);
         About(screen, screen.pages[2]);
         return screen;
     }
@@ -134,25 +134,59 @@ internal static class SettingsScreenUi
         return toggle;
     }
 
-    /// <summary>The keys: those of every screen on the left, the room's on the right, each on a key cap.</summary>
-    private static void Keys(GameObject page)
-    {
-        Column(page, "Everywhere", Strings.Get("options.keysEverywhere"), GameKeys, -350);
-        Column(page, "Room", Strings.Get("options.keysRoom"), EditorKeysUi.Rows, 350);
+    /// <summary>The pad's buttons on every screen (their pictures under "UI/") and what they do.</summary>
+    public static readonly (string[] glyphs, string does)[] GamePad =
+    [
+        (["pad_a"], "options.keyPress"),
+        (["pad_b"], "options.keyBack"),
+        (["pad_dpad", "pad_stick_l"], "options.keyMove"),
+        (["pad_dpad"], "options.keyChange"),
+    ];
 
-        static void Column(GameObject page, string name, string title, (string keys, string does)[] rows, float x)
+    /// <summary>The keys: those of every screen on the left, the room's on the right, each on a key cap; and in
+    /// their place the pad's buttons, shown while the pad was used last.</summary>
+    private static void Keys(SettingsScreen screen, GameObject page)
+    {
+        var keys = ScreenKit.Area(page, "KeyRows").GameObject;
+        Column(keys, "Everywhere", Strings.Get("options.keysEverywhere"), -350, GameKeys.Length, i => Cap(GameKeys[i].keys), i => GameKeys[i].does);
+        Column(keys, "Room", Strings.Get("options.keysRoom"), 350, EditorKeysUi.Rows.Length, i => Cap(EditorKeysUi.Rows[i].keys), i => EditorKeysUi.Rows[i].does);
+        var pad = ScreenKit.Area(page, "PadRows").GameObject;
+        Column(pad, "Everywhere", Strings.Get("options.keysEverywhere"), -350, GamePad.Length, i => Glyphs(GamePad[i].glyphs), i => GamePad[i].does);
+        Column(pad, "Room", Strings.Get("options.keysRoom"), 350, EditorKeysUi.PadRows.Length, i => Glyphs(EditorKeysUi.PadRows[i].glyphs), i => EditorKeysUi.PadRows[i].does);
+        pad.SetActive(false);
+        screen.keyRows = keys;
+        screen.padRows = pad;
+
+        // a row: what to press, drawn right-aligned to x - 55, then what it does
+        static void Column(GameObject page, string name, string title, float x, int count, Func<int, Action<GameObject, float, float>> press, Func<int, string> does)
         {
             ScreenKit.Label(page, "txtKeys" + name, title, 40, new Vector2(0.5f, 1f), new Vector2(x, -25), new Vector2(660, 56));
-            for (int i = 0; i < rows.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 float y = -85 - i * 52;
-                var cap = ScreenKit.Image(page, "keyCap", "Editor/key_cap", new Vector2(0.5f, 1f), new Vector2(x - 190, y), new Vector2(270, 46), ScreenKit.Cream);
-                cap.RaycastTarget = false;
-                ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(rows[i].keys), 24, Centre, new Vector2(0, 2), new Vector2(260, 42));
-                ScreenKit.Label(page, "txtDoes", Strings.Get(rows[i].does), 26, new Vector2(0.5f, 1f), new Vector2(x + 150, y), new Vector2(390, 46),
+                press(i)(page, x - 55, y);
+                ScreenKit.Label(page, "txtDoes", Strings.Get(does(i)), 26, new Vector2(0.5f, 1f), new Vector2(x + 150, y), new Vector2(390, 46),
                     TextAlign.MiddleLeft, bold: false);
             }
         }
+
+        static Action<GameObject, float, float> Cap(string key) => (page, right, y) =>
+        {
+            var cap = ScreenKit.Image(page, "keyCap", "Editor/key_cap", new Vector2(0.5f, 1f), new Vector2(right - 135, y), new Vector2(270, 46), ScreenKit.Cream);
+            cap.RaycastTarget = false;
+            ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(key), 24, Centre, new Vector2(0, 2), new Vector2(260, 42));
+        };
+
+        static Action<GameObject, float, float> Glyphs(string[] glyphs) => (page, right, y) =>
+        {
+            for (int g = glyphs.Length - 1; g >= 0; g--)
+            {
+                float w = glyphs[g] is "pad_lb" or "pad_rb" or "pad_lt" or "pad_rt" or "pad_start" ? 64 : 46;
+                ScreenKit.Image(page, "glyph", "UI/" + glyphs[g], new Vector2(0.5f, 1f), new Vector2(right - w / 2, y), new Vector2(w, 46), ScreenKit.Cream)
+                    .RaycastTarget = false;
+                right -= w + 6;
+            }
+        };
     }
 
     private static void About(SettingsScreen screen, GameObject page)
