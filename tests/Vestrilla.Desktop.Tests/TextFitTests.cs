@@ -89,6 +89,8 @@ public sealed class TextFitTests : IDisposable
                 Assert.True(host.StepUntil(() => SceneManager.ActiveScene == scene, 1200), $"{scene} was not reached");
             }
             host.Step();
+            // the desktop's rewarded video card, over the editor as when a locked item is pressed
+            if (scene == SceneNames.Editor) new Native.RewardedVideoCardView().Show(new Native.RewardedVideoCard());
             if (scene == SceneNames.Menu)
             {
                 // the privacy policy is read in the background
