@@ -165,9 +165,10 @@ public static class MenuScene
             new Vector2(900, 90), color: ScreenKit.Cream);
         var holder = ScreenKit.Rect(panel, "Content", Centre, new Vector2(0, -30), new Vector2(1220, 640)).GameObject;
         loader.contentHolder = holder;
-        // The policy fills the holder down to just above the link line (the link's centre is 110 above the
-        // holder's foot, so its top is 530 below the holder's top): the shipped text takes 17 lines.
-        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 27, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1200, 470),
+        // The policy fills the holder down to just above the link line (the link's row, 50 high, has its centre
+        // 115 above the holder's foot, so its top is 500 below the holder's top): the shipped text takes 17
+        // lines, and a longer one (another language's) is drawn smaller to fit.
+        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 27, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1200, 500),
             TextAlign.UpperLeft, bold: false);
         // The page and the address each on a row of their own, with its button at the row's end, in line with it.
         foreach (var (label, button, icon, y, click) in new (string, string, string, float, Action)[]
