@@ -13,13 +13,15 @@ public static class GameSetup
     /// <summary>The scene a run opens when nothing else is asked for.</summary>
     public const string FirstScene = SceneNames.Splash;
 
-    /// <summary>A settings save that fails, a settings file found damaged at the start and a data folder that
-    /// cannot be written (once, at the start) are told to the player on the notice strip.</summary>
+    /// <summary>A settings save that fails, a settings file found damaged at the start, and a data folder or a
+    /// settings folder that cannot be written (once, at the start: the saves that follow are not even tried) are
+    /// told to the player on the notice strip.</summary>
     public static void TellFailedSaves(GameHost host)
     {
         host.Settings.SaveFailed += () => GameNotice.Tell(GameNotice.SettingsNotSaved);
         if (host.Settings.WasDamaged) GameNotice.Tell(GameNotice.SettingsDamaged);
         if (host.DataReadOnly) GameNotice.Tell(GameNotice.NothingSaved);
+        else if (host.Settings.ReadOnly) GameNotice.Tell(GameNotice.SettingsNotSaved);
     }
 
     /// <summary>Registers every scene of the game with the running host. Call once, before the first scene.</summary>

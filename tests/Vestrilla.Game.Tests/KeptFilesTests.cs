@@ -79,4 +79,25 @@ public sealed class KeptFilesTests : IDisposable
         }
         Assert.Contains(lines, l => l.StartsWith(line, StringComparison.Ordinal));
     }
+
+    // A data folder that cannot be written is told once, at the start; leaving a room then neither tries to write
+    // the room or its thumbnail nor tells of each failure again.
+    [Fact]
+    public void AReadOnlyDataFolderIsToldOnceAndNothingIsTried()
+    {
+        using var game = new EditorGame(1280, 720, room: 2, dataFolder: _folder);
+        game.Host.Host.DataReadOnly = true;
+        game.Host.Host.Settings.ReadOnly = true;
+        var lines = Log.Capture(withLevels: true);
+        GameSetup.TellFailedSaves(game.Host.Host);
+        Assert.Equal(GameNotice.NothingSaved, GameNotice.Pending);
+        game.ClickUi("btnBack");
+        game.Host.StepSeconds(0.5);
+        Assert.Contains(SceneNames.Loading, game.ScenesBuilt);
+        Assert.Equal(GameNotice.NothingSaved, GameNotice.Pending);
+        Assert.False(game.Host.Host.Settings.Save());
+        Assert.False(File.Exists(Path.Combine(_folder, "rd2.dat")));
+        Assert.False(File.Exists(Path.Combine(_folder, "VavuDarezER", "room2.png")));
+        Assert.DoesNotContain(lines, l => l.StartsWith("WARN", StringComparison.Ordinal) || l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
 }
