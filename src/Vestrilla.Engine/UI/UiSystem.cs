@@ -213,7 +213,7 @@ internal sealed class UiSystem
         {
             if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
             if (ReferenceEquals(h, from)) { fromRect = n.Rect; continue; }
-            if (!Reachable(h, n.Rect)) continue;
+            if (!Reachable(h, n)) continue;
             first ??= h;
         }
         if (from == null || fromRect is not { } fr)
@@ -226,7 +226,7 @@ internal sealed class UiSystem
         foreach (var n in _nodes)
         {
             if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
-            if (ReferenceEquals(h, from) || !Reachable(h, n.Rect)) continue;
+            if (ReferenceEquals(h, from) || !Reachable(h, n)) continue;
             var d = n.Rect.Center - c0;
             float along = direction switch { UiDirection.Up => d.Y, UiDirection.Down => -d.Y, UiDirection.Right => d.X, _ => -d.X };
             float across = direction is UiDirection.Up or UiDirection.Down ? MathF.Abs(d.X) : MathF.Abs(d.Y);
@@ -248,7 +248,11 @@ internal sealed class UiSystem
     /// <summary>False while the left stick is the game's own (the editor's pointer); the D-pad still moves the focus.</summary>
     internal bool StickMovesFocus = true;
 
-    private bool Reachable(IPointerHandler h, RectF rect) => h.IsInteractable() && OnScreen(rect) && InScope(h.GameObject);
+    /// <summary>A control the focus can move to by its place: it reacts, shows on the screen (its middle not hidden by
+    /// a mask above it, as the strip's items scrolled out of view are) and lies in the focus's scope. A control's
+    /// named neighbour is reached even when it does not show.</summary>
+    private bool Reachable(IPointerHandler h, UiNode n) =>
+        h.IsInteractable() && OnScreen(n.Rect) && (n.Clip is not { } clip || clip.Contains(n.Rect.Center)) && InScope(h.GameObject);
 
     private bool InScope(GameObject go)
     {
@@ -267,7 +271,7 @@ internal sealed class UiSystem
         foreach (var n in _nodes)
         {
             if (!n.Blocks || n.Alpha <= 0 || HandlerOn(n.Rt.GameObject) is not { CanFocus: true } h) continue;
-            if (!Reachable(h, n.Rect) || found.Exists(f => ReferenceEquals(f.H, h))) continue;
+            if (!Reachable(h, n) || found.Exists(f => ReferenceEquals(f.H, h))) continue;
             found.Add((h, n.Rect));
         }
         found.Sort((a, b) =>
