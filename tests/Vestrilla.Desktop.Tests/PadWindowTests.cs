@@ -46,4 +46,37 @@ public sealed class PadWindowTests(ITestOutputHelper output)
             "The pad was unplugged.", "Demo: pad b up", "Demo: pad unplugged",
         ], seen);
     }
+
+    [WindowFact]
+    public void OnAFirstStartAPadThroughSdlOpensARoomPlacesTwoItemsUndoesOneAndLeaves()
+    {
+        using var game = new GameProcess();
+        var script = game.PathIn("pad.txt");
+        File.WriteAllText(script, """
+            wait 4
+            pad b          # the daily reward's panel closes
+            wait 1
+            pad a          # Play
+            wait 3
+            pad a          # the focused room: room 1 on a first start
+            wait 3
+            pad rb         # the first group, the focus on its first item
+            wait 0.5
+            pad a
+            wait 1
+            pad a
+            wait 1
+            pad y
+            wait 0.5
+            pad b          # back to the house: the room is saved
+            wait 3
+            quit
+            """);
+        var r = game.Run(["--size", "1280x720", "--script", script, "--virtual-pad"]);
+        output.WriteLine(string.Join('\n', game.LogLines.TakeLast(30)));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(game.LogLines, l => l.StartsWith("A pad was plugged in", StringComparison.Ordinal));
+        using var room = File.OpenRead(game.PathIn("rd1.dat"));
+        Assert.Single(Game.RoomFile.Read(room).saveFurnitureList);
+    }
 }

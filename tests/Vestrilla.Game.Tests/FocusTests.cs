@@ -13,9 +13,9 @@ public class FocusTests
     static string Name(IPointerHandler h) => h is PressTarget t ? t.button.Name : h?.GameObject.Name ?? "-";
 
     /// <summary>Brings the game to a screen and opens a panel of it.</summary>
-    static GameRun Open(string where)
+    internal static GameRun Open(string where, int width = 1280, int height = 720)
     {
-        var run = new GameRun(width: 1280, height: 720);
+        var run = new GameRun(width: width, height: height);
         run.WaitFor(SceneNames.Menu);
         var menu = run.Menu;
         if (where == "daily") return run;
@@ -40,6 +40,7 @@ public class FocusTests
                         run.WaitFor(SceneNames.Editor);
                         if (where == "group") run.Host.PressPad(PadButton.RB);
                         if (where == "keys") run.Host.PressKey(KeyCode.F1);
+                        if (where == "controls") run.Host.PressPad(PadButton.Start);
                         break;
                 }
                 break;
