@@ -60,7 +60,9 @@ public class HandheldLayoutTests
             if (!wholeScreen && (r.X < -1 || r.Y < -1 || r.XMax > W + 1 || r.YMax > H + 1)) cut.Add($"{go.Name} {r}");
             if (graphic is Label { Text.Length: > 0 } label)
             {
-                float pixels = label.FontSize * r.Height / go.RectTransform.CanvasRect.Height;
+                // the size it is drawn at: a text that would not fit its box is drawn smaller
+                float perUnit = r.Height / go.RectTransform.CanvasRect.Height;
+                float pixels = label.LayOut(r.Width, r.Height, perUnit).Size;
                 if (pixels * CapHeightPerPixel < SmallestCapHeight) small.Add($"{go.Name} {pixels:0.0} px");
             }
         }
