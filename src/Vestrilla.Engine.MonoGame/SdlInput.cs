@@ -31,8 +31,8 @@ internal sealed class SdlInput
     /// <summary>A trigger counts as held from this far down, and as let go again below <see cref="TriggerUp"/>.</summary>
     private const float TriggerDown = 0.5f, TriggerUp = 0.3f;
 
-    // the pads plugged in, by instance id in the order they came; the first drives the game
-    private readonly List<int> _pads = new();
+    // the pads plugged in, by instance id; the first drives the game
+    private readonly PadOrder _pads = new();
     private readonly Dictionary<int, IntPtr> _opened = new();
     private readonly List<int> _toOpen = new();
     private float _lx, _ly, _rx, _ry;
@@ -84,11 +84,11 @@ internal sealed class SdlInput
     private void Added(int index)
     {
         int id = Sdl.JoystickInstanceId(index);
-        if (id < 0 || _pads.Contains(id)) return;
-        _pads.Add(id);
+        if (id < 0 || _pads.Knows(id)) return;
+        bool drives = _pads.Plugged(id);
         _toOpen.Add(index);
         string name = Sdl.GameControllerName(index) ?? "a pad";
-        if (_pads.Count == 1)
+        if (drives)
         {
             _queue.PadPlugged(true);
             Log.Write($"A pad was plugged in ({name}); it drives the game.");
@@ -98,15 +98,13 @@ internal sealed class SdlInput
 
     private void Removed(int id)
     {
-        int at = _pads.IndexOf(id);
-        if (at < 0) return;
-        _pads.RemoveAt(at);
+        bool drove = _pads.Unplugged(id);
         if (_opened.Remove(id, out var pad)) Sdl.CloseGameController(pad);
-        if (at != 0) return;
+        if (!drove) return;
         _lx = _ly = _rx = _ry = 0;
         _lt = _rt = false;
         _queue.PadPlugged(false);
-        if (_pads.Count > 0)
+        if (_pads.Driver != null)
         {
             _queue.PadPlugged(true);
             Log.Write("The pad that drove the game was unplugged; the next one drives it now.");
@@ -199,7 +197,7 @@ internal sealed class SdlInput
             int which = Marshal.ReadInt32(e, 8);
             if (type == PadAdded) Added(which);
             else if (type == PadRemoved) Removed(which);
-            else if (_pads.Count > 0 && which == _pads[0])
+            else if (_pads.Drives(which))
             {
                 int what = Marshal.ReadByte(e, 12);
                 if (type == PadAxis) PadAxisMoved(what, Marshal.ReadInt16(e, 16));

@@ -153,3 +153,27 @@ public class InputQueueTests
         Assert.Equal((false, Vector2.Zero, Vector2.Zero), (f.PadConnected, f.LeftStick, f.RightStick));
     }
 }
+
+public class PadOrderTests
+{
+    /// <summary>+N plugs pad N in, -N pulls it out; after each step the pad that drives the game (- for none).</summary>
+    [Theory]
+    [InlineData("+1 +2 -1 -2", "1 1 2 -")]     // the first drives; pulled out, the next takes over
+    [InlineData("+1 +2 -2 -1", "1 1 1 -")]     // a later one pulled out changes nothing
+    [InlineData("+3 +1 +2 -3 +3", "3 3 3 1 1")] // by the order they came, not by their ids; back in, it waits its turn
+    [InlineData("+1 +1 -1", "1 1 -")]          // plugged twice is plugged once
+    [InlineData("-1 +2", "- 2")]
+    public void TheFirstPadPluggedInDrivesTheGame(string steps, string drivers)
+    {
+        var order = new PadOrder();
+        var seen = new List<string>();
+        foreach (var s in steps.Split(' '))
+        {
+            int id = int.Parse(s[1..]);
+            if (s[0] == '+') order.Plugged(id); else order.Unplugged(id);
+            seen.Add(order.Driver?.ToString() ?? "-");
+            if (order.Driver is { } d) Assert.True(order.Drives(d));
+        }
+        Assert.Equal(drivers, string.Join(' ', seen));
+    }
+}

@@ -185,4 +185,20 @@ public class EditorPadTests
         g.Host.PressPad(PadButton.Start);
         Assert.False(g.Screen.bMenuKeys);
     }
+
+    [Fact]
+    public void PullingThePadOutWhileItsPointerCarriesAnItemLetsTheItemGo()
+    {
+        using var g = new EditorGame();
+        g.PlaceAndSettle(3, Sofa);
+        PointTo(g, ItemOnScreen(g));
+        g.Host.PressPad(PadButton.A);
+        Assert.True(g.Drag.IsDragging);
+        g.Host.PlugPad(false);
+        g.Host.Step(2);
+        Assert.False(g.Drag.IsDragging);
+        Assert.False(Input.padPointerShown);
+        Assert.True(g.SettleItems());
+        Assert.Single(g.Room.furnitureList);
+    }
 }

@@ -205,4 +205,19 @@ public class FocusTests
         run.Host.Step(2);
         Assert.Equal("btnRoom3", Name(EventSystem.Focused));
     }
+
+    [Fact]
+    public void TheTutorialShowsThePadsButtonsWhileThePadWasUsedLast()
+    {
+        using var run = Open("menu");
+        EventSystem.Focused = GameObject.FindObjectOfType<ScreenFocus>().Handler("btnTutorial");
+        run.Host.PressPad(PadButton.A);
+        Assert.True(run.Menu.bMenuTutorial);
+        Assert.Same(Resources.LoadSprite("Menu/tut1_pad"), run.Menu.imgTut1.Sprite);
+        run.Host.MovePointer(new Vector2(20, 20));
+        run.Host.Step();
+        Assert.Same(Resources.LoadSprite("Menu/tut1"), run.Menu.imgTut1.Sprite);
+        run.Host.PressPad(PadButton.A);   // the next page, from the pad again
+        Assert.Same(Resources.LoadSprite("Menu/tut2_pad"), run.Menu.imgTut2.Sprite);
+    }
 }
