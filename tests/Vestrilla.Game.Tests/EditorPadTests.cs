@@ -194,8 +194,13 @@ public class EditorPadTests
         PointTo(g, ItemOnScreen(g));
         g.Host.PressPad(PadButton.A);
         Assert.True(g.Drag.IsDragging);
+        // carried away from the bin it rests beside
+        PointTo(g, new Vector2(700, 300));
+        var at = Input.padPointer;
         g.Host.PlugPad(false);
-        g.Host.Step(2);
+        g.Host.Step();
+        Assert.Equal(new Vector3(at, 0), Input.mousePosition);
+        g.Host.Step();
         Assert.False(g.Drag.IsDragging);
         Assert.False(Input.padPointerShown);
         Assert.True(g.SettleItems());
