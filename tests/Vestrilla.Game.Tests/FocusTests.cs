@@ -27,6 +27,7 @@ public class FocusTests
             case "settings": run.ClickWorld("btnSettings"); break;
             case "tutorial": run.ClickWorld("btnTutorial"); break;
             case "privacy": run.ClickWorld("btnSettings"); run.ClickUi("btnPrivacy"); break;
+            case "options": run.ClickWorld("btnSettings"); run.ClickUi("btnOptions"); run.Host.StepSeconds(0.6); break;
             default:
                 run.ClickWorld("btnPlay");
                 run.WaitFor(SceneNames.RoomSelect);
@@ -52,9 +53,10 @@ public class FocusTests
     [Theory]
     [InlineData("daily", "btnCollect", "btnCollect")]
     [InlineData("menu", "btnPlay", "btnExit btnPlay btnTutorial btnSettings btnLike btnMoreGames")]
-    [InlineData("settings", "btnClose", "btnClose imgSFX imgMusic imgAlerts btnPrivacy btnRate btnReportABug")]
+    [InlineData("settings", "btnClose", "btnOptions btnClose imgSFX imgMusic imgAlerts btnPrivacy btnRate btnReportABug")]
     [InlineData("tutorial", "btnNext", "btnClose btnNext")]
     [InlineData("privacy", "btnClose", "btnClose btnLink btnMail")]
+    [InlineData("options", "tab0", "btnOptionsClose tab0 tab1 tab2 sliderMusic sliderSound choiceWindow toggleMute choiceLanguage")]
     [InlineData("rooms", "btnRoom1", "btnBack btnCamera btnReset btnRoom1 btnRoom2 btnRoom3 btnRoom4")]
     [InlineData("reset", "btnNo", "btnYes btnNo")]
     [InlineData("house picture", "btnSave", "btnClose btnSend btnSave")]
@@ -92,7 +94,7 @@ public class FocusTests
         }
     }
 
-    /// <summary>Every button the mouse can press here: the UI's buttons that take a press, on the screen, inside
+    /// <summary>Every control the mouse can press here: the UI's buttons, sliders, toggles and choices, on the screen, inside
     /// the open panel when one is, and the press buttons while they react.</summary>
     static HashSet<string> MouseButtons()
     {
@@ -101,7 +103,7 @@ public class FocusTests
         foreach (var go in GameHost.Current.AllObjects)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            if (go.GetComponent<Button>() is { } b && b.IsInteractable() && Visible(go) && (scope == null || Below(go, scope)))
+            if (go.GetComponent<Selectable>() is { } b and not PressTarget && b.IsInteractable() && Visible(go) && (scope == null || Below(go, scope)))
                 found.Add(go.Name);
             if (go.Tag == "button" && BtnClick.bEnabled && scope == null) found.Add(go.Name);
         }
@@ -131,6 +133,7 @@ public class FocusTests
     [InlineData("settings")]
     [InlineData("tutorial")]
     [InlineData("privacy")]
+    [InlineData("options")]
     [InlineData("rooms")]
     [InlineData("reset")]
     [InlineData("house picture")]
@@ -169,8 +172,6 @@ public class FocusTests
     public void APressesTheFocusedButtonAndBIsTheBackKey(PadButton button, bool plays)
     {
         using var run = Open("menu");
-        run.Host.PressPad(PadButton.Right);   // off Play ...
-        run.Host.PressPad(PadButton.Left);    // ... and back
         Assert.Equal("btnPlay", Name(EventSystem.Focused));
         if (button == PadButton.B)
         {

@@ -35,6 +35,7 @@ public class HandheldLayoutTests
     [InlineData("settings")]
     [InlineData("tutorial")]
     [InlineData("privacy")]
+    [InlineData("options")]
     [InlineData("rooms")]
     [InlineData("reset")]
     [InlineData("house picture")]
