@@ -11,7 +11,7 @@ public sealed class DataFolderWindowTests
     // A read-only data folder (a read-only mount, a backup restored read-only), with or without a lock file in
     // it: the game plays, says once why nothing is saved, never claims another copy, and ends with 0. What was
     // there stays as it was.
-    [WindowTheory]
+    [ReadOnlyFolderTheory(NeedsDisplay = true)]
     [InlineData(false)]
     [InlineData(true)]
     public void AReadOnlyDataFolderStartsPlaysAndEndsWell(bool lockFileThere)

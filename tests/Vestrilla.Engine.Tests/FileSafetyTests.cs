@@ -179,7 +179,7 @@ public class FileSafetyTests : IDisposable
     // A read-only folder (a read-only mount): without a lock file there the game plays unguarded (nothing can be
     // written, so nothing can be harmed); with one, the file is locked for reading and a second copy still sees
     // the first.
-    [Theory]
+    [ReadOnlyFolderTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void AReadOnlyFolderIsSaidToBeSoAndALockFileThereStillGuardsIt(bool lockFileThere)

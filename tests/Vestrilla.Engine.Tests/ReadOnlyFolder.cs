@@ -37,6 +37,27 @@ internal sealed class ReadOnlyFolder : IDisposable
     /// <summary>Makes <paramref name="folder"/> (and what it holds) read-only.</summary>
     public static ReadOnlyFolder Make(string folder) => new(folder);
 
+    /// <summary>Null when this machine can make a folder read-only (always, but as root in a container that may
+    /// not mount); else why not.</summary>
+    public static string? CannotMake => Probe.Value;
+
+    private static readonly Lazy<string?> Probe = new(() =>
+    {
+        if (!IsRoot()) return null;
+        var dir = Path.Combine(Path.GetTempPath(), "vestrilla-ro-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (Make(dir)) { }
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return "this machine cannot make a folder read-only for root (no bind mount here): " + e.Message.Trim();
+        }
+        finally { Directory.Delete(dir); }
+    });
+
     private static bool IsRoot() => File.ReadAllText("/proc/self/status").Split('\n')
         .FirstOrDefault(l => l.StartsWith("Uid:", StringComparison.Ordinal))?.Split('\t', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(1) == "0";
 
@@ -58,5 +79,26 @@ internal sealed class ReadOnlyFolder : IDisposable
             return;
         }
         foreach (var (path, mode) in Enumerable.Reverse(_modes)) File.SetUnixFileMode(path, mode);
+    }
+}
+
+/// <summary>A table of cases that needs a read-only folder, skipped with the reason where the machine cannot make
+/// one; with <see cref="NeedsDisplay"/>, also where there is no display.</summary>
+public sealed class ReadOnlyFolderTheoryAttribute : Xunit.TheoryAttribute
+{
+    public ReadOnlyFolderTheoryAttribute()
+    {
+        if (ReadOnlyFolder.CannotMake is { } why) Skip = why;
+    }
+
+    /// <summary>The cases start the game in a window.</summary>
+    public bool NeedsDisplay
+    {
+        get => false;
+        set
+        {
+            if (value && Skip == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                Skip = "no display: run ./test.sh, which starts a virtual one (Xvfb)";
+        }
     }
 }
