@@ -150,7 +150,7 @@ public class SettingsScreenTests
         Assert.Equal(2, screen.Page);
         var texts = screen.pages[2].GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains("Vestrilla " + GameVersion.Text, texts);
-        foreach (var part in new[] { "MonoGame", "SDL 2", "OpenAL Soft", "FontStashSharp", "Quicksand font", "GNU LGPL 2 or later" }) Assert.Contains(part, texts);
+        foreach (var part in new[] { "MonoGame", "SDL 2", "OpenAL Soft", "FontStashSharp", "Quicksand, Comfortaa and Noto Sans CJK fonts", "GNU LGPL 2 or later" }) Assert.Contains(part, texts);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ internal static class SettingsScreenUi
         ("FontStashSharp", "zlib"),
         ("StbImageSharp, StbImageWriteSharp, StbTrueTypeSharp", "options.publicDomainOrMit"),
         ("System.Formats.Nrbf", "MIT"),
-        ("options.quicksand", "SIL Open Font License 1.1"),
+        ("options.fonts", "SIL Open Font License 1.1"),
     ];
 
     private static string Text(string nameOrKey) => nameOrKey.StartsWith("options.", StringComparison.Ordinal) ? Strings.Get(nameOrKey) : nameOrKey;
