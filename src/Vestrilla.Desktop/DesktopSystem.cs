@@ -26,6 +26,26 @@ public static class DesktopSystem
     public static string KnownFolder(Environment.SpecialFolder folder) =>
         Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
+    /// <summary>
+    /// The system as its players name it, for the log's first line: "Windows 11 (10.0.22631)" (Windows 11 still
+    /// says 10.0 and tells itself apart by its build, 22000 and later), "macOS 15.1" (the system's own version, not
+    /// that of its Darwin kernel, which the runtime's description gives), and on Linux the distribution's name.
+    /// </summary>
+    public static string Name(DesktopOs os, Version version, string description) => os switch
+    {
+        DesktopOs.Windows => (version.Major, version.Minor) switch
+        {
+            (10, 0) when version.Build >= 22000 => $"Windows 11 ({version.Major}.{version.Minor}.{version.Build})",
+            (10, 0) => $"Windows 10 ({version.Major}.{version.Minor}.{version.Build})",
+            (6, 3) => $"Windows 8.1 (6.3.{version.Build})",
+            (6, 2) => $"Windows 8 (6.2.{version.Build})",
+            (6, 1) => $"Windows 7 (6.1.{version.Build})",
+            _ => $"Windows {version.Major}.{version.Minor}.{version.Build}",
+        },
+        DesktopOs.MacOS => version.Build > 0 ? $"macOS {version.Major}.{version.Minor}.{version.Build}" : $"macOS {version.Major}.{version.Minor}",
+        _ => description,
+    };
+
     /// <summary>How links and pictures are opened on <paramref name="os"/>.</summary>
     public static Opener OpenerFor(DesktopOs os) => os switch
     {

@@ -15,6 +15,11 @@ internal static partial class Program
     /// icon theme.</summary>
     public const string WindowIcon = "Icon/vestrilla-64.png";
 
+    /// <summary>The picture the window shows as its icon; none on macOS, where a window's icon is the Dock's and
+    /// would replace the bundle's sharp one with the small picture.</summary>
+    internal static string? WindowIconPath(DesktopOs os, string assets) =>
+        os == DesktopOs.MacOS ? null : Path.Combine(assets, WindowIcon);
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -66,7 +71,7 @@ internal static partial class Program
 
     /// <summary>The log's first line: what a maintainer needs to know about the run.</summary>
     internal static string RunLine(DesktopPaths paths, string graphics, int width, int height) =>
-        $"Vestrilla {Vestrilla.Game.GameVersion.Text} starts; {RuntimeInformation.OSDescription} " +
+        $"Vestrilla {Vestrilla.Game.GameVersion.Text} starts; {DesktopSystem.Name(DesktopSystem.Current, Environment.OSVersion.Version, RuntimeInformation.OSDescription)} " +
         $"({RuntimeInformation.OSArchitecture}); .NET {Environment.Version}; graphics: {graphics}; " +
         $"window {width} x {height}; data in {paths.DataFolder}";
 
@@ -79,7 +84,7 @@ internal static partial class Program
         // the running game's log where it is and adds its one line at the end
         using var folderLock = DataFolderLock.Take(paths.DataFolder);
         if (folderLock.State == FolderLockState.HeldByAnother)
-            return AnotherCopy(paths.LogFile, $"another copy of the game is already running on {paths.DataFolder}; this one ends.");
+            return AnotherCopy(paths.LogFile, paths.DataFolder, $"another copy of the game is already running on {paths.DataFolder}", options);
         // the settings in a folder of their own (the XDG config folder) are locked as well: two data folders on
         // one settings folder would write over each other's settings
         var settingsFolder = Path.GetDirectoryName(Path.GetFullPath(paths.SettingsFile))!;
@@ -87,7 +92,13 @@ internal static partial class Program
         var settingsProblem = ownSettingsFolder ? MakeFolder(settingsFolder) : dataProblem;
         using var settingsLock = ownSettingsFolder ? DataFolderLock.Take(settingsFolder) : null;
         if (settingsLock?.State == FolderLockState.HeldByAnother)
-            return AnotherCopy(null, $"another copy of the game is already running with the settings in {settingsFolder}; this one ends.");
+            return AnotherCopy(null, settingsFolder, $"another copy of the game is already running with the settings in {settingsFolder}", options);
+
+        // a second copy started later on either folder asks this one to bring its window to the front
+        var platform = new DesktopPlatform();
+        void Raise() => platform.Window?.RequestRaise();
+        using var answerData = folderLock.State == FolderLockState.Held ? RunningCopy.Listen(paths.DataFolder, Raise) : null;
+        using var answerSettings = settingsLock?.State == FolderLockState.Held ? RunningCopy.Listen(settingsFolder, Raise) : null;
 
         bool dataReadOnly = dataProblem != null || folderLock.FolderReadOnly;
         bool settingsReadOnly = ownSettingsFolder ? settingsProblem != null || settingsLock!.FolderReadOnly : dataReadOnly;
@@ -118,7 +129,6 @@ internal static partial class Program
             return 1;
         }
 
-        var platform = new DesktopPlatform();
         var host = new GameHost(platform, paths.DataFolder, paths.SettingsFile, options.Width, options.Height);
         host.DataReadOnly |= dataReadOnly;
         host.Settings.ReadOnly = settingsReadOnly;
@@ -151,7 +161,7 @@ internal static partial class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Script = options.Script,
                 FirstScene = first,
-                IconPath = Path.Combine(assets, WindowIcon),
+                IconPath = WindowIconPath(DesktopSystem.Current, assets),
             }, w =>
             {
                 Log.WriteFirstLine(RunLine(paths, w.GraphicsDescription, host.ScreenWidth, host.ScreenHeight));
@@ -214,11 +224,17 @@ internal static partial class Program
 
     /// <summary>A second copy ends: it says why on standard error and at the end of the running game's log
     /// (<paramref name="runningLog"/>, when it is known).</summary>
-    private static int AnotherCopy(string? runningLog, string why)
+    private static int AnotherCopy(string? runningLog, string folder, string why, DesktopOptions options)
     {
-        var line = "vestrilla: " + why;
+        // the running copy brings its window to the front; where it cannot be asked, a player who started the game
+        // from a menu or the Dock sees why nothing opened (a run by a script or a test shows nothing)
+        bool raised = RunningCopy.AskToRaise(folder, TimeSpan.FromSeconds(3));
+        var line = "vestrilla: " + why + (raised ? "; its window was brought to the front and this one ends." : "; this one ends.");
         Console.Error.WriteLine(line);
         if (runningLog != null) Log.AppendTo(runningLog, line);
+        if (!raised && !options.FixedFrameTime)
+            WindowHost.ShowNotice("Vestrilla is already running, but its window could not be brought to the front. " +
+                "Look for it on the task bar, in the Dock or among the open windows.");
         return 1;
     }
 

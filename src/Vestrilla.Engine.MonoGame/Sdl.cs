@@ -59,6 +59,9 @@ internal static class Sdl
         [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WindowFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetPreferredLocalesFn();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeFn(IntPtr memory);
@@ -127,6 +130,23 @@ internal static class Sdl
     /// cannot show one.</summary>
     public static bool ShowError(string title, string message) =>
         Fn<ShowSimpleMessageBoxFn>("SDL_ShowSimpleMessageBox") is { } f && f(0x10 /* SDL_MESSAGEBOX_ERROR */, title, message, IntPtr.Zero) == 0;
+
+    /// <summary>Shows a notice in a small window of the system's own and waits until it is closed; false when SDL
+    /// cannot show one.</summary>
+    public static bool ShowInformation(string title, string message) =>
+        Fn<ShowSimpleMessageBoxFn>("SDL_ShowSimpleMessageBox") is { } f && f(0x40 /* SDL_MESSAGEBOX_INFORMATION */, title, message, IntPtr.Zero) == 0;
+
+    /// <summary>Brings the window to the front and gives it the focus, out of the Dock or the task bar first when
+    /// it is minimised; false when SDL is missing.</summary>
+    public static bool RaiseWindow(IntPtr window)
+    {
+        var restore = Fn<WindowFn>("SDL_RestoreWindow");
+        var raise = Fn<WindowFn>("SDL_RaiseWindow");
+        if (raise == null || window == IntPtr.Zero) return false;
+        if (IsMinimized(window)) restore?.Invoke(window);
+        raise(window);
+        return true;
+    }
 
     /// <summary>Sets an SDL hint (before the window is made for hints that shape it); false when SDL is missing.</summary>
     public static bool SetHint(string name, string value) => Fn<SetHintFn>("SDL_SetHint") is { } f && f(name, value) != 0;

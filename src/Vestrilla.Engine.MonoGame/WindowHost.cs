@@ -119,6 +119,23 @@ public sealed class WindowHost : Game
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) Sdl.ShowError(WindowClass, message);
     }
 
+    /// <summary>Tells the player something in a small window of the system's own, on every system, and waits until
+    /// it is closed (before any game window exists); false when it cannot be shown.</summary>
+    public static bool ShowNotice(string message) => Sdl.ShowInformation(WindowClass, message);
+
+    private int _raiseAsked;
+
+    /// <summary>Asks for the window to come to the front at the next frame (out of the task bar or the Dock when it is
+    /// minimised). Safe to call from any thread: another copy of the game started on the same data folder asks it.</summary>
+    public void RequestRaise() => Interlocked.Exchange(ref _raiseAsked, 1);
+
+    private void RaiseWhenAsked()
+    {
+        if (Interlocked.Exchange(ref _raiseAsked, 0) == 0) return;
+        if (Sdl.RaiseWindow(Window.Handle)) Log.Write("Another copy of the game was started: this window comes to the front.");
+        else Log.Warn("Another copy of the game was started, but this window cannot be brought to the front.");
+    }
+
     public WindowHost(GameHost host, WindowHostOptions options, Action<WindowHost>? ready = null)
     {
         _host = host;
@@ -381,6 +398,7 @@ public sealed class WindowHost : Game
         if (Frames >= WarmUpFrames && _pacer != null) _times.Add(elapsed, _pacer.Period);
 
         SyncSize();
+        RaiseWhenAsked();
         var minimized = Sdl.IsMinimized(Window.Handle);
         if (minimized != _minimized)
         {

@@ -90,3 +90,29 @@ public sealed class DesktopPathsTests
         Assert.Equal("xdg-open", new DesktopPlatform().Opener.Program);
     }
 }
+
+public sealed class SystemNameTests
+{
+    // The log's first line names the system as its players know it, not by the kernel's or the API's version.
+    [Theory]
+    [InlineData(DesktopOs.Windows, "10.0.22631.0", "Microsoft Windows 10.0.22631", "Windows 11 (10.0.22631)")]
+    [InlineData(DesktopOs.Windows, "10.0.22000.0", "Microsoft Windows 10.0.22000", "Windows 11 (10.0.22000)")]
+    [InlineData(DesktopOs.Windows, "10.0.19045.0", "Microsoft Windows 10.0.19045", "Windows 10 (10.0.19045)")]
+    [InlineData(DesktopOs.Windows, "6.1.7601.65536", "Microsoft Windows 6.1.7601 S", "Windows 7 (6.1.7601)")]
+    [InlineData(DesktopOs.MacOS, "15.1.0", "Darwin 24.1.0 Darwin Kernel Version 24.1.0", "macOS 15.1")]
+    [InlineData(DesktopOs.MacOS, "14.7.2", "Darwin 23.6.0 Darwin Kernel Version 23.6.0", "macOS 14.7.2")]
+    [InlineData(DesktopOs.Linux, "6.1.0", "Debian GNU/Linux 12 (bookworm)", "Debian GNU/Linux 12 (bookworm)")]
+    public void TheSystemIsNamedAsItsPlayersKnowIt(DesktopOs os, string version, string description, string name) =>
+        Assert.Equal(name, DesktopSystem.Name(os, Version.Parse(version), description));
+}
+
+public sealed class WindowIconTests
+{
+    // On macOS the window's icon is the Dock's: the bundle's own (with its 1024 px picture) stays there.
+    [Theory]
+    [InlineData(DesktopOs.Linux, true)]
+    [InlineData(DesktopOs.Windows, true)]
+    [InlineData(DesktopOs.MacOS, false)]
+    public void TheWindowGetsTheGamesIconExceptOnMacOS(DesktopOs os, bool given) =>
+        Assert.Equal(given, Program.WindowIconPath(os, "assets") != null);
+}

@@ -259,7 +259,10 @@ public sealed class PackageTests : IDisposable
         string? Value(string key) => keys.SkipWhile(e => e.Value != key || e.Name != "key").Skip(1).FirstOrDefault()?.Value;
         Assert.Equal(Id, Value("CFBundleIdentifier"));
         Assert.Equal(Version, Value("CFBundleShortVersionString"));
-        Assert.Contains(keys, e => e.Name == "key" && e.Value == "NSHighResolutionCapable" && e.ElementsAfterSelf().First().Name == "true");
+        // MonoGame's SDL window asks for no high-DPI drawable, so the bundle must not claim one either: with the two
+        // at odds a Retina Mac draws the game (and its render-target captures) into a quarter of the window; said
+        // false, macOS scales the whole window up as it is
+        Assert.Contains(keys, e => e.Name == "key" && e.Value == "NSHighResolutionCapable" && e.ElementsAfterSelf().First().Name == "false");
 
         var program = archive.GetEntry("Vestrilla.app/Contents/MacOS/" + Value("CFBundleExecutable"));
         Assert.NotNull(program);
@@ -271,6 +274,8 @@ public sealed class PackageTests : IDisposable
         var head = new byte[4];
         using (var s = icon!.Open()) s.ReadExactly(head);
         Assert.Equal("icns"u8.ToArray(), head);
+        // with the 1024-pixel picture (kind "ic10") the Dock and Finder use on Retina screens
+        using (var s = icon.Open()) { var all = new MemoryStream(); s.CopyTo(all); Assert.Contains("ic10"u8.ToArray(), all.ToArray()); }
     }
 }
 

@@ -117,6 +117,34 @@ public class FileSafetyTests : IDisposable
             DataFileKind.Directory, DataFileKind.Special }, kinds);
     }
 
+    // The same on a simulated macOS: its stat lays the mode out at byte 4 of a struct of its own (the answer
+    // taken here from this system's call and laid out as macOS's is), and a FIFO or a device is still told from a
+    // file without opening it.
+    [Fact]
+    public void OnMacOSAFifoOrADeviceIsToldFromAFileByItsMode()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the simulation borrows Linux's answer
+        var linux = DataFile.Linux;
+        var darwin = DataFile.Darwin with
+        {
+            Call = (path, buffer) =>
+            {
+                var answer = new byte[linux.Size];
+                int rc = linux.Call(path, answer);
+                Array.Clear(buffer);
+                Array.Copy(answer, linux.ModeOffset, buffer, DataFile.Darwin.ModeOffset, 2);
+                return rc;
+            },
+        };
+        File.WriteAllText(At("file"), "x");
+        File.CreateSymbolicLink(At("link"), At("file"));
+        Assert.True(HostileFiles.MakeFifo(At("fifo")));
+        var kinds = new[] { "file", "link", "fifo", "missing", "missing/deeper" }.Select(n => DataFile.UnixKind(At(n), darwin))
+            .Append(DataFile.UnixKind(_dir, darwin)).Append(DataFile.UnixKind("/dev/null", darwin));
+        Assert.Equal(new[] { DataFileKind.Regular, DataFileKind.Regular, DataFileKind.Special, DataFileKind.Missing, DataFileKind.Missing,
+            DataFileKind.Directory, DataFileKind.Special }, kinds);
+    }
+
     // Reading refuses without opening: a FIFO (opening it would wait for ever), a device, a folder; and a file
     // longer than the limit is damaged, not read.
     [Theory]

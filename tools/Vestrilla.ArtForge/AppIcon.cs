@@ -19,7 +19,7 @@ internal static class AppIcon
     /// <summary>The icns kinds that hold PNG pictures, with their pixel sizes.</summary>
     private static readonly (string Kind, int Size)[] IcnsKinds =
     [
-        ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512),
+        ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
         ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
     ];
 
@@ -33,6 +33,8 @@ internal static class AppIcon
             o.WriteBytes(Path.Combine(o.Assets, "Icon", $"vestrilla-{size}.png"), png[size]);
         }
         o.WriteBytes(Path.Combine(o.Assets, "Icon", "vestrilla.ico"), Ico(IcoSizes.Select(s => (s, png[s]))));
+        // the Dock and Finder on a Retina screen show the 512-point picture at 1024 pixels
+        using (var big = Output.Render(1024, 1024, c => House(c, 1024))) png[1024] = Output.Png(big);
         o.WriteBytes(Path.Combine(o.Assets, "Icon", "vestrilla.icns"), Icns(IcnsKinds.Select(k => (k.Kind, png[k.Size]))));
     }
 

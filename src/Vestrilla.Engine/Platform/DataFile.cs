@@ -39,6 +39,9 @@ public static partial class DataFile
     public static DataFileKind KindOf(string path)
     {
         if (OperatingSystem.IsLinux()) return LinuxKind(path);
+        if (OperatingSystem.IsMacOS()) return UnixKind(path, Darwin);
+        // Windows: the file system's own attribute; the runtime sets none like it on other systems, where only the
+        // file's mode tells a FIFO or a device from a file
         if (Directory.Exists(path)) return DataFileKind.Directory;
         if (!File.Exists(path)) return DataFileKind.Missing;
         return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? DataFileKind.Special : DataFileKind.Regular;
@@ -114,20 +117,53 @@ public static partial class DataFile
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
-    private static unsafe DataFileKind LinuxKind(string path)
+    private static DataFileKind LinuxKind(string path) => UnixKind(path, Linux);
+
+    /// <summary>How one Unix tells a file's type: a call that fills a buffer for a path (0, or -1 with errno set),
+    /// the buffer's size and where the 16-bit mode lies in it. The type bits of the mode are the same on every
+    /// Unix.</summary>
+    internal delegate int StatCall(string path, byte[] buffer);
+
+    internal sealed record UnixStat(StatCall Call, int Size, int ModeOffset);
+
+    internal static readonly UnixStat Linux = new(LinuxStat, StatxSize, ModeOffset);
+
+    // macOS: stat(2) follows links; its struct (144 bytes, 64-bit inodes) has st_mode at byte 4 on both Intel and
+    // Apple silicon. On Intel the 64-bit-inode call is "stat$INODE64"; plain "stat" there is the old layout.
+    internal static readonly UnixStat Darwin = new(DarwinStatCall, 144, 4);
+
+    private static unsafe int LinuxStat(string path, byte[] buffer)
     {
-        byte* buffer = stackalloc byte[StatxSize];
+        fixed (byte* b = buffer) return Statx(AtFdCwd, path, 0, StatxType, b);
+    }
+
+    private static unsafe int DarwinStatCall(string path, byte[] buffer)
+    {
+        fixed (byte* b = buffer)
+            return RuntimeInformation.ProcessArchitecture == Architecture.X64 ? DarwinStatIntel(path, b) : DarwinStat(path, b);
+    }
+
+    [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int DarwinStat(string path, byte* buffer);
+
+    [LibraryImport("libc", EntryPoint = "stat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int DarwinStatIntel(string path, byte* buffer);
+
+    /// <summary>What stands at <paramref name="path"/> as <paramref name="stat"/> tells it (links followed).</summary>
+    internal static DataFileKind UnixKind(string path, UnixStat stat)
+    {
+        var buffer = new byte[stat.Size];
         int rc;
-        try { rc = Statx(AtFdCwd, Path.GetFullPath(path), 0, StatxType, buffer); }
+        try { rc = stat.Call(Path.GetFullPath(path), buffer); }
         catch (EntryPointNotFoundException) { return FallbackKind(path); }
         if (rc != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is ENOENT or ENOTDIR) return DataFileKind.Missing;
-            if (errno == 38 /* ENOSYS: an old kernel */) return FallbackKind(path);
+            if (errno == 38 /* ENOSYS: an old Linux kernel */) return FallbackKind(path);
             throw new IOException($"\"{Path.GetFileName(path)}\" cannot be examined: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
-        int type = *(ushort*)(buffer + ModeOffset) & TypeMask;
+        int type = BitConverter.ToUInt16(buffer, stat.ModeOffset) & TypeMask;
         return type switch
         {
             TypeRegular => DataFileKind.Regular,
