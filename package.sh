@@ -54,6 +54,13 @@ publish() {
   local rid=$1 out=$2
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$out" -nologo -v q \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false >/dev/null
+  # Left out: what only debuggers and crash-dump tools load (the runtime's data access and debugger interfaces,
+  # createdump, the native symbol reader), the two garbage collectors a DOTNET_GCName setting could pick instead
+  # of the built-in one, and LTTng's trace point provider. The game never loads them; they are a fifteenth of
+  # the download.
+  find "$out" -maxdepth 1 -type f \( -name 'libmscordaccore.*' -o -name 'libmscordbi.*' -o -name 'mscordaccore*.dll' \
+    -o -name 'mscordbi.dll' -o -name 'createdump' -o -name 'createdump.exe' -o -name 'Microsoft.DiaSymReader.Native.*.dll' \
+    -o -name 'libclrgc*' -o -name 'clrgc*.dll' -o -name 'libcoreclrtraceptprovider.so' \) -delete
   cp packaging/NOTICES.txt "$out/NOTICES.txt"
   mkdir -p "$out/assets"
   # the files go in a few cp calls, not one each (that cost seconds on every publish)
@@ -97,7 +104,7 @@ desktop_entry vestrilla > "$linux/$id.desktop"
 metainfo > "$linux/$id.metainfo.xml"
 icons "$linux/icons/hicolor"
 cp packaging/linux/install.sh "$linux/install.sh"
-modes "$linux" "$linux/Vestrilla" "$linux/install.sh" "$linux/createdump"
+modes "$linux" "$linux/Vestrilla" "$linux/install.sh"
 tarball "$dist/linux-x64" "$dist/$linux_top.tar.gz" "$linux_top"
 echo "package.sh: dist/$linux_top.tar.gz"
 # --- Debian package --------------------------------------------------------------------------------------------
@@ -120,7 +127,7 @@ sed -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" packaging/debian/vestrilla
 cp packaging/debian/lintian-overrides "$deb/usr/share/lintian/overrides/vestrilla"
 printf 'vestrilla (%s) unstable; urgency=medium\n\n  * Release %s.\n\n -- Korvanta <support@korvanta.example>  %s\n' \
   "$version" "$version" "$(date -u -d "@$epoch" -R)" | gzip -9n > "$deb/usr/share/doc/vestrilla/changelog.gz"
-modes "$deb" "$deb/usr/lib/vestrilla/Vestrilla" "$deb/usr/lib/vestrilla/createdump" "$deb/usr/games/vestrilla"
+modes "$deb" "$deb/usr/lib/vestrilla/Vestrilla" "$deb/usr/games/vestrilla"
 installed=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
 # What the game loads at run time besides the C and C++ libraries: OpenGL, and the X libraries SDL opens for the
 # window, the pointer and the keys (Depends); the sound server's or ALSA's library that OpenAL plays through (the
@@ -166,7 +173,7 @@ for rid in osx-arm64 osx-x64; do
   cp assets/Icon/vestrilla.icns "$app/Contents/Resources/vestrilla.icns"
   sed "s|@VERSION@|$version|g" packaging/macos/Info.plist > "$app/Contents/Info.plist"
   printf 'APPL????' > "$app/Contents/PkgInfo"
-  modes "$app" "$app/Contents/MacOS/Vestrilla" "$app/Contents/MacOS/createdump"
+  modes "$app" "$app/Contents/MacOS/Vestrilla"
   rm -f "$dist/vestrilla-$version-$rid.zip"
   # Info-ZIP keeps the unix modes, so the program stays executable once unpacked
   (cd "$work/$rid" && find Vestrilla.app -exec touch -d "@$epoch" {} + && zip -qrXy9 "$dist/vestrilla-$version-$rid.zip" Vestrilla.app)
