@@ -73,7 +73,7 @@ public class EditorPictureTests
         Assert.False(File.Exists(Capture(game)));
         Assert.False(game.Screen.bMenuShare);
         Assert.True(game.Screen.bMenuInfo);
-        Assert.Equal("PICTURE SAVED SUCCESSFULLY!\nIN " + Path.GetFileName(game.Host.DataFolder) + "/gallery", game.Screen.txtInfo.Text);
+        Assert.Equal("PICTURE SAVED SUCCESSFULLY!\nIN " + Path.Combine(Path.GetFileName(game.Host.DataFolder), "gallery").ToUpperInvariant(), game.Screen.txtInfo.Text);
         // The gallery is told about the new file on the native side's own thread.
         Assert.Single(game.Side.Runnables).Run();
         Assert.Contains(game.Side.Calls, c => c.EndsWith("RefreshGallery(" + saved + ")"));

@@ -7,13 +7,14 @@ namespace Vestrilla.Game.Tests;
 public class PictureSavedTests
 {
     [Theory]
-    [InlineData("/home/ann/Pictures/Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Pictures/Vestrilla")]
-    [InlineData("/home/ann/Pictures/Vestrilla/", "PICTURE SAVED SUCCESSFULLY!\nIN Pictures/Vestrilla")]
-    [InlineData("/Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Vestrilla")]
-    [InlineData("Vestrilla", "PICTURE SAVED SUCCESSFULLY!\nIN Vestrilla")]
-    [InlineData("", "PICTURE SAVED SUCCESSFULLY!")]
-    public void The_saved_message_names_the_gallery_folder_and_the_folder_it_is_in(string folder, string expected) =>
-        Assert.Equal(expected, Share.SavedMessage(folder));
+    [InlineData("/home/ann/Pictures/Vestrilla", '/', "PICTURE SAVED SUCCESSFULLY!\nIN PICTURES/VESTRILLA")]
+    [InlineData("/home/ann/Pictures/Vestrilla/", '/', "PICTURE SAVED SUCCESSFULLY!\nIN PICTURES/VESTRILLA")]
+    [InlineData("/home/ann/Bilder/Vestrilla", '\\', "PICTURE SAVED SUCCESSFULLY!\nIN BILDER\\VESTRILLA")]
+    [InlineData("/Vestrilla", '/', "PICTURE SAVED SUCCESSFULLY!\nIN VESTRILLA")]
+    [InlineData("Vestrilla", '/', "PICTURE SAVED SUCCESSFULLY!\nIN VESTRILLA")]
+    [InlineData("", '/', "PICTURE SAVED SUCCESSFULLY!")]
+    public void The_saved_message_names_the_gallery_folder_and_the_folder_it_is_in_in_capitals_with_the_systems_separator(string folder, char separator, string expected) =>
+        Assert.Equal(expected, Share.SavedMessage(folder, separator));
 
     [Fact]
     public void The_room_and_the_house_report_in_panels_of_one_layout()

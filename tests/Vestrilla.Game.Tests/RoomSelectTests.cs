@@ -247,7 +247,7 @@ public class RoomSelectTests
         Assert.True(File.Exists(target));
         Assert.False(File.Exists(Data(run, "CAPTURE/doll_house.png")));
         // the gallery of the test is "gallery" in its data folder: the panel names it with the folder it is in
-        Assert.Equal("PICTURE SAVED SUCCESSFULLY!\nIN " + Path.GetFileName(run.Host.DataFolder) + "/gallery", GameObject.Find("txtInfo").GetComponent<Label>().Text);
+        Assert.Equal("PICTURE SAVED SUCCESSFULLY!\nIN " + Path.Combine(Path.GetFileName(run.Host.DataFolder), "gallery").ToUpperInvariant(), GameObject.Find("txtInfo").GetComponent<Label>().Text);
         Assert.Contains("ok1", run.Lines);
         Assert.Contains("startAction(Save)", run.ActivityCalls);
         Assert.False(BtnClick.bEnabled);

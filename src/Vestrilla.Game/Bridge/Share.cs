@@ -11,15 +11,18 @@ namespace Vestrilla.Game;
 public static class Share
 {
     /// <summary>The words of a picture saved in the gallery, "PICTURE SAVED SUCCESSFULLY!", and on a second line
-    /// where: the gallery folder's name with the folder it is in ("IN Pictures/Vestrilla"), so a player knows where to
-    /// look without the whole path of their machine on screen. In the game's language.</summary>
-    public static string SavedMessage(string folder)
+    /// where: the gallery folder's name with the folder it is in ("IN PICTURES/VESTRILLA"), so a player knows where to
+    /// look without the whole path of their machine on screen. In the game's language, the folders in its capitals
+    /// like the words around them, joined by the system's own separator (a backslash on Windows).</summary>
+    public static string SavedMessage(string folder, char separator = '\0')
     {
+        if (separator == '\0') separator = Path.DirectorySeparatorChar;
         var trimmed = (folder ?? "").TrimEnd('/', '\\');
         var name = Path.GetFileName(trimmed);
         if (name.Length == 0) return Strings.Get("picture.saved");
         var parent = Path.GetFileName(Path.GetDirectoryName(trimmed) ?? "");
-        return Strings.Format("picture.savedIn", parent.Length > 0 ? parent + "/" + name : name);
+        var where = parent.Length > 0 ? parent + separator + name : name;
+        return Strings.Format("picture.savedIn", where.ToUpperInvariant());
     }
 
     /// <summary>Hands the picture file at <paramref name="destination"/> to the plugin's share sheet.</summary>

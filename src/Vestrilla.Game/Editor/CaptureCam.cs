@@ -46,8 +46,9 @@ public class CaptureCam : Component
     void SetUpFolders()
     {
         if (path != null) return;
-        path = Application.PersistentDataPath + "/";
-        mainPath = path + "VavuDarezER";
+        // the system's own separator throughout, so the paths the log names read as the system writes them
+        path = Application.PersistentDataPath;
+        mainPath = Path.Combine(path, "VavuDarezER");
         if (Application.DataReadOnly || Directory.Exists(mainPath)) return;
         try { Directory.CreateDirectory(mainPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,8 +110,8 @@ public class CaptureCam : Component
         yield return new WaitForSeconds(0.1f);
         var (w, h) = ShareSize(tw, th);
         var picture = EndResized(rt, w, h);
-        var folder = path + "CAPTURE";
-        var file = folder + "/" + cName + ".png";
+        var folder = Path.Combine(path, "CAPTURE");
+        var file = Path.Combine(folder, cName + ".png");
         // Encoding a picture 1024 wide takes tens of milliseconds, several frames' worth: it runs on a worker
         // while the routine's second wait goes by, and the routine takes the result when that wait is over
         // (blocking for the rest only on a machine too slow to finish in 0.1 s). So the window keeps drawing, and
@@ -189,7 +190,7 @@ public class CaptureCam : Component
         }
         var png = PngCodec.Encode(thumb);
         bytes = png;
-        var file = mainPath + "/" + cName + Interfejs.SelectedRoom + ".png";
+        var file = Path.Combine(mainPath, cName + Interfejs.SelectedRoom + ".png");
         try
         {
             if (!Directory.Exists(mainPath)) Directory.CreateDirectory(mainPath);

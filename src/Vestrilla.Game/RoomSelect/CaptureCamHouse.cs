@@ -29,8 +29,8 @@ public class CaptureCamHouse : Component
     /// camera shows it, in screen pixels (the main camera draws a world unit the same size across and up).</summary>
     public void Podesi()
     {
-        path = Application.PersistentDataPath + "/";
-        mainPath = path + "CAPTURE";
+        path = Application.PersistentDataPath;
+        mainPath = Path.Combine(path, "CAPTURE");
         Directory.CreateDirectory(mainPath);
         float o = GetComponent<Camera>().OrthographicSize;
         var main = GameObject.Find("Main Camera").GetComponent<Camera>();
@@ -59,7 +59,7 @@ public class CaptureCamHouse : Component
         Log.Write("*" + mainPath);
         // Encoded and written on a worker while the second wait goes by, so the window keeps drawing and the
         // panel opens on the same frame on every machine; the file replaces the old one in one step.
-        var job = PngCodec.SaveInBackground(copy, mainPath + "/" + cName + ".png");
+        var job = PngCodec.SaveInBackground(copy, Path.Combine(mainPath, cName + ".png"));
         yield return new WaitForSeconds(0.1f);
         try
         {

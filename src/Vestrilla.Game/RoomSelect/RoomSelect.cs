@@ -270,7 +270,7 @@ public class RoomSelect : Component
         {
             try
             {
-                target = folder + "/doll_house_" + TimeStamp(Clock()) + ".png";
+                target = Path.Combine(folder, "doll_house_" + TimeStamp(Clock()) + ".png");
                 File.Move(Application.PersistentDataPath + "/CAPTURE/doll_house.png", target);
                 ShowMessage(null, Share.SavedMessage(folder), true);
             }
@@ -325,7 +325,7 @@ public class RoomSelect : Component
     public static string TimeStamp(DateTime t) => t.ToString("yyyyMMdd_hhmmss", CultureInfo.InvariantCulture);
 
     /// <summary>The thumbnail file of room <paramref name="n"/>.</summary>
-    public static string ThumbnailPath(int n) => Application.PersistentDataPath + "/VavuDarezER/room" + N(n) + ".png";
+    public static string ThumbnailPath(int n) => Path.Combine(Application.PersistentDataPath, "VavuDarezER", "room" + N(n) + ".png");
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
