@@ -45,13 +45,14 @@ internal static class EditorKeysArt
     {
         return Output.Render(b.Width, b.Height, c =>
         {
-            // Luminance to grey, lifted towards white, at 60 % opacity.
+            // Luminance to grey, lifted towards white, opaque: a see-through grey is lost on the bricks it sits on,
+            // a solid light disc with its grey outline reads as a button that cannot be pressed now.
             float[] m =
             {
-                0.21f * 0.6f, 0.72f * 0.6f, 0.07f * 0.6f, 0, 0.4f * 0.6f,
-                0.21f * 0.6f, 0.72f * 0.6f, 0.07f * 0.6f, 0, 0.4f * 0.6f,
-                0.21f * 0.6f, 0.72f * 0.6f, 0.07f * 0.6f, 0, 0.4f * 0.6f,
-                0, 0, 0, 0.6f, 0,
+                0.21f * 0.55f, 0.72f * 0.55f, 0.07f * 0.55f, 0, 0.45f,
+                0.21f * 0.55f, 0.72f * 0.55f, 0.07f * 0.55f, 0, 0.45f,
+                0.21f * 0.55f, 0.72f * 0.55f, 0.07f * 0.55f, 0, 0.45f,
+                0, 0, 0, 1, 0,
             };
             using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(m) };
             c.DrawBitmap(b, 0, 0, paint);

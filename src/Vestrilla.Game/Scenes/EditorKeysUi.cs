@@ -34,6 +34,7 @@ internal static class EditorKeysUi
         ("keys.capShiftTab", "keys.previousGroup"),
         ("keys.capHome", "keys.allGroups"),
         ("keys.capEscape", "keys.back"),
+        ("options.capFullScreen", "options.keyFullScreen"),
         ("keys.capHelp", "keys.help"),
     };
 
@@ -65,17 +66,18 @@ internal static class EditorKeysUi
     public static void AddPanel(GameObject canvas, Interfejs screen)
     {
         var panel = ScreenKit.Panel(canvas, "MenuKeys", "Editor/panel_keys", new Vector2(1200, 860), animated: false, new Color(0.73f, 0.75f, 0.95f)).GameObject;
-        ScreenKit.Label(panel, "txtKeysTitle", Strings.Get("keys.title"), 50, new Vector2(0.5f, 1), new Vector2(-300, -62), new Vector2(400, 80), color: ScreenKit.Ink);
-        const float top = -160, rowHeight = 72;
+        ScreenKit.Label(panel, "txtKeysTitle", Strings.Get("keys.title"), 50, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(700, 80), color: ScreenKit.Ink);
+        // ten rows of keys fill the panel's inner box from below the title
+        const float top = -160, rowHeight = 64;
         // the keys' rows, and the pad's in their place when the pad was used last (the editor switches them)
         var keyRows = ScreenKit.Area(panel, "KeyRows").GameObject;
         for (int i = 0; i < Rows.Length; i++)
         {
             float y = top - i * rowHeight;
-            var cap = ScreenKit.Image(keyRows, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 64), ScreenKit.Cream);
+            var cap = ScreenKit.Image(keyRows, "key" + i, "Editor/key_cap", new Vector2(0, 1), new Vector2(250, y), new Vector2(380, 58), ScreenKit.Cream);
             cap.RaycastTarget = false;
-            ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(Rows[i].keys), 32, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 56), color: ScreenKit.Ink);
-            ScreenKit.Label(keyRows, "txtDoes" + i, Strings.Get(Rows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 64),
+            ScreenKit.Label(cap.GameObject, "txtKey", Strings.Get(Rows[i].keys), 30, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(360, 50), color: ScreenKit.Ink);
+            ScreenKit.Label(keyRows, "txtDoes" + i, Strings.Get(Rows[i].does), 34, new Vector2(0, 1), new Vector2(780, y), new Vector2(640, 58),
                 align: TextAlign.MiddleLeft, color: ScreenKit.Ink, bold: false);
         }
         var padRows = ScreenKit.Area(panel, "PadRows").GameObject;

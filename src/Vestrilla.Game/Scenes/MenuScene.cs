@@ -100,14 +100,15 @@ public static class MenuScene
             ScreenKit.Label(panel, "txt" + caption, Strings.Get(key), 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
         }
 
-        ScreenKit.Button(panel, "btnPrivacy", "Menu/btn_privacy", Centre, new Vector2(-340, -210), new Vector2(130, 130),
+        // the row along the foot of the panel keeps clear of its inner border on both sides
+        ScreenKit.Button(panel, "btnPrivacy", "Menu/btn_privacy", Centre, new Vector2(-330, -210), new Vector2(130, 130),
             () => PrivacyPolicyLoader.instance?.EnablePanel());
-        var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-20, -210), new Vector2(300, 110), () => { },
+        var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-55, -210), new Vector2(280, 110), () => { },
             Strings.Get("settings.rate"), 40);
         var review = rate.GameObject.AddComponent<InAppReview>();
         rate.OnClick.RemoveAllListeners();
         rate.OnClick.AddListener(review.StartReview);
-        var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(300, -210), new Vector2(300, 110), () => { },
+        var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(245, -210), new Vector2(280, 110), () => { },
             Strings.Get("settings.reportBug"), 40);
         var report = bug.GameObject.AddComponent<ReportABug>();
         bug.OnClick.RemoveAllListeners();
