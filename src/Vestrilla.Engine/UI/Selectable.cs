@@ -43,9 +43,13 @@ public abstract class Selectable : Component, IPointerHandler
     public bool IsInteractable()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
+        // walked by index: the focus asks this of every control on the screen each time it moves
         for (Transform? t = Transform; t != null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
-                if (g.Enabled && !g.Interactable) return false;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Enabled: true, Interactable: false, Destroyed: false }) return false;
+        }
         return true;
     }
 

@@ -209,7 +209,7 @@ public sealed class ScreenFocus : Component
             && EventSystem.Focused.IsInteractable() && RawInput.LastDevice != InputDevice.Pointer;
         var r = show ? focused.GameObject.RectTransform.ScreenRect : default;
         float m = MarkMargin * sf, half = CornerSize / 2 * sf;
-        Vector2[] at =
+        Span<Vector2> at =
         [
             new(r.X - m + half, r.YMax + m - half), new(r.XMax + m - half, r.YMax + m - half),
             new(r.X - m + half, r.Y - m + half), new(r.XMax + m - half, r.Y - m + half),
