@@ -57,8 +57,7 @@ public sealed class TextFitTests : IDisposable
             var data = new TheoryData<string, int, int>();
             foreach (var language in Languages.All.Append(Languages.Pseudo))
             {
-                data.Add(language, 1280, 720);
-                data.Add(language, 640, 360);
+                foreach (var (w, h) in new[] { (1280, 720), (640, 360), (1280, 800), (2560, 1080) }) data.Add(language, w, h);
             }
             return data;
         }
