@@ -148,7 +148,13 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// software driver).</summary>
     public void GiveBackMemory() => Collect();
 
-    public void ReleaseUnshown(IReadOnlySet<Picture> shown) => _book.ReleaseUnshown(shown, FreeTexture);
+    public void ReleaseUnshown(IReadOnlySet<Picture> shown)
+    {
+        _book.ReleaseUnshown(shown, FreeTexture);
+        // a screen at rest since the last sweep does not hold a second surface of the window's size
+        if (!_underUsed) FreeUnder();
+        _underUsed = false;
+    }
 
     private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
 
@@ -249,6 +255,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// </summary>
     private RenderTarget2D? _under;
     private int _underCount, _lastFirstChange = -1;
+    private bool _underUsed;
 
     /// <summary>Fewer leading items than this are drawn again rather than kept under the rest.</summary>
     private const int MinUnderItems = 4;
@@ -270,6 +277,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         DrawItems(list, width, height, null, 0, first);
         _device.SetRenderTarget(null);
         _underCount = first;
+        _underUsed = true;
     }
 
     private void FreeUnder()
@@ -290,7 +298,11 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _device.Viewport = new Viewport(0, 0, width, height);
         _device.ScissorRectangle = part;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissored);
-        if (_underCount > 0) _batch.Draw(_under!, part, part, XnaColor.White);
+        if (_underCount > 0)
+        {
+            _batch.Draw(_under!, part, part, XnaColor.White);
+            _underUsed = true;
+        }
         else _batch.Draw(TextureFor(FrameComposer.WhitePixel), part, ToXna(list.ClearColor ?? EngineColor.Black, opaque: true));
         _batch.End();
         DrawItems(list, width, height, region, _underCount, list.Items.Count);
