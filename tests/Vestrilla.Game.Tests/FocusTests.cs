@@ -127,18 +127,11 @@ public class FocusTests
         return false;
     }
 
+    /// <summary>Every screen and panel that has buttons (what <see cref="Open"/> brings the game to).</summary>
+    public static TheoryData<string> Places => new() { "daily", "menu", "settings", "tutorial", "privacy", "options", "rooms", "reset", "house picture", "editor", "group" };
+
     [Theory]
-    [InlineData("daily")]
-    [InlineData("menu")]
-    [InlineData("settings")]
-    [InlineData("tutorial")]
-    [InlineData("privacy")]
-    [InlineData("options")]
-    [InlineData("rooms")]
-    [InlineData("reset")]
-    [InlineData("house picture")]
-    [InlineData("editor")]
-    [InlineData("group")]
+    [MemberData(nameof(Places))]
     public void TheDPadReachesEveryButtonTheMouseReaches(string where)
     {
         using var run = Open(where);

@@ -30,17 +30,7 @@ public class HandheldLayoutTests
     }
 
     [Theory]
-    [InlineData("daily")]
-    [InlineData("menu")]
-    [InlineData("settings")]
-    [InlineData("tutorial")]
-    [InlineData("privacy")]
-    [InlineData("options")]
-    [InlineData("rooms")]
-    [InlineData("reset")]
-    [InlineData("house picture")]
-    [InlineData("editor")]
-    [InlineData("group")]
+    [MemberData(nameof(FocusTests.Places), MemberType = typeof(FocusTests))]
     [InlineData("keys")]
     [InlineData("controls")]
     public void NothingIsCutAndTheTextIsLargeEnough(string where)
