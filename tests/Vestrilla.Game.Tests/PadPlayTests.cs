@@ -41,4 +41,17 @@ public class PadPlayTests
         Assert.Equal(SceneNames.RoomSelect, run.Scene);
         Assert.Single(SavedRoom(run).saveFurnitureList);
     }
+
+    [Theory]
+    [InlineData("pad b\npad a", SceneNames.RoomSelect)]     // A right after B: it waits for the panel to close
+    [InlineData("pad b\nwait 1.5\npad a", SceneNames.RoomSelect)]
+    [InlineData("pad a", SceneNames.Menu)]                  // A on the daily panel collects; Play waits to be pressed
+    public void BClosesTheDailyPanelAndAThenPressesPlayHoweverQuickly(string steps, string scene)
+    {
+        using var run = new GameRun(withNativeSide: false, width: 1280, height: 720);
+        run.WaitFor(SceneNames.Menu);
+        Assert.True(run.Host.StepUntil(() => run.Menu.bMenuDailyRewards), "no daily panel on a first start");
+        run.Host.Play(Script.Parse(steps + "\nwait 2"));
+        Assert.Equal(scene, run.Scene);
+    }
 }

@@ -6,15 +6,21 @@ namespace Vestrilla.Game;
 /// <summary>
 /// A press button's place in the UI's focus: an element without art over the press button's collider, so the
 /// keys and a pad reach the world's press buttons as they reach the UI's buttons. Activated, it presses the button
-/// as a press and release on it would; it reacts only while the press buttons do (no panel is open). It lies on a
-/// canvas behind every other, so nothing it covers loses a press.
+/// as a press and release on it would. While a panel is closing the press buttons are still muted: a press then
+/// waits for them (a second at most), so B and A in quick succession close the panel and press the button. It lies
+/// on a canvas behind every other, so nothing it covers loses a press.
 /// </summary>
 public sealed class PressTarget : Selectable
 {
     /// <summary>The press button it stands for.</summary>
     public GameObject button;
 
-    public override void Activate() => BtnClick.Press(button);
+    internal ScreenFocus owner;
+
+    public override void Activate()
+    {
+        if (!BtnClick.Press(button)) owner?.PressWhenUnmuted(button);
+    }
 }
 
 /// <summary>
@@ -85,6 +91,7 @@ public sealed class ScreenFocus : Component
         go.RectTransform.SetAnchor(0, 0);
         var target = go.AddComponent<PressTarget>();
         target.button = GameObject.Find(name);
+        target.owner = this;
         targets.Add(target);
         return this;
     }
@@ -139,10 +146,32 @@ public sealed class ScreenFocus : Component
         EventSystem.StickMovesFocus = true;
     }
 
+    /// <summary>The longest a press of a press button waits for the press buttons to react again.</summary>
+    public const double PressWaitSeconds = 1;
+
+    GameObject pendingPress;
+    double pendingSince;
+
+    /// <summary>A press of a press button while they are muted: it goes out once they react, unless a panel opens
+    /// first or it waited too long.</summary>
+    internal void PressWhenUnmuted(GameObject button)
+    {
+        if (open != null) return;
+        pendingPress = button;
+        pendingSince = Time.TimeSinceStart;
+    }
+
     public override void Update()
     {
         PlaceTargets();
         FollowPanels();
+        if (pendingPress != null && (open != null || Time.TimeSinceStart - pendingSince > PressWaitSeconds)) pendingPress = null;
+        if (pendingPress != null && BtnClick.bEnabled)
+        {
+            var press = pendingPress;
+            pendingPress = null;
+            BtnClick.Press(press);
+        }
         if (!started)
         {
             started = true;
@@ -160,7 +189,8 @@ public sealed class ScreenFocus : Component
         foreach (var t in targets)
         {
             var collider = t.button == null || t.button.IsDestroyed ? null : t.button.GetComponentInChildren<BoxCollider2D>();
-            t.Interactable = collider != null && t.button.ActiveInHierarchy && BtnClick.bEnabled;
+            // muted press buttons still take the focus: a press then waits for them (see PressTarget)
+            t.Interactable = collider != null && t.button.ActiveInHierarchy;
             if (collider == null || cam == null) continue;
             var b = collider.Bounds;
             var lo = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, 0));
