@@ -3,16 +3,28 @@ using System.Text;
 
 namespace Vestrilla.Desktop.Tests;
 
-/// <summary>Runs the game as its own process, in a temporary data folder: the program that VESTRILLA_GAME names
-/// (test.sh names the trimmed Linux publish that the tarball is made of, so the window tests play what players
-/// get), otherwise the solution's build (Vestrilla.dll).</summary>
+/// <summary>
+/// Runs the game as its own process, in a temporary data folder, on a display of its own (<see cref="VirtualDisplay"/>,
+/// started with the first game), so window tests run side by side. The game is the program that VESTRILLA_GAME
+/// names (test.sh names the trimmed Linux publish that the tarball is made of, so the window tests play what
+/// players get), otherwise the solution's build (Vestrilla.dll). A test that
+/// drives the shared display with xdotool passes <c>ownDisplay: false</c> and belongs to the serial
+/// <see cref="RealInput"/> collection.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
-    public GameProcess()
+    private readonly bool _ownDisplay;
+    private VirtualDisplay? _display;
+
+    public GameProcess(bool ownDisplay = true)
     {
+        _ownDisplay = ownDisplay;
         DataDir = Path.Combine(Path.GetTempPath(), "vestrilla-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
     }
+
+    /// <summary>The display the game's window opens on (DISPLAY's value): its own, or the shared one.</summary>
+    public string? Display => _ownDisplay ? (_display ??= new VirtualDisplay()).Name : Environment.GetEnvironmentVariable("DISPLAY");
 
     public string DataDir { get; }
     public string LogFile => Path.Combine(DataDir, "log.txt");
@@ -61,6 +73,11 @@ public sealed class GameProcess : IDisposable
         if (string.IsNullOrEmpty(published)) psi.ArgumentList.Add(GameDll);
         if (useDataDir) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(DataDir); }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (_ownDisplay)
+        {
+            psi.Environment["DISPLAY"] = Display;
+            psi.Environment.Remove("XAUTHORITY"); // the shared display's cookie; the own one asks for none
+        }
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }
@@ -99,6 +116,7 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        _display?.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (Exception) { /* a temp folder left behind is harmless */ }
     }
 }

@@ -5,6 +5,7 @@ using Vestrilla.Game;
 
 namespace Vestrilla.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class NativePicturesFolderTests : IDisposable
 {
     private static readonly string[] Vars = { "HOME", "XDG_CONFIG_HOME", "XDG_PICTURES_DIR" };
@@ -61,7 +62,7 @@ public class NativePicturesFolderTests : IDisposable
     public void TheGameAsksTheDesktopServicesForTheGalleryAndGetsItMade()
     {
         UserDirs("XDG_PICTURES_DIR=\"$HOME/Slike\"");
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         using var host = new HeadlessHost();
         Assert.Equal("", Share.ReturnGalleryFolder()); // no native side yet
         new DesktopNativeServices(_ => true).Attach(host.Host);

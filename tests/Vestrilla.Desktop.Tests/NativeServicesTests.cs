@@ -30,7 +30,7 @@ public class NativeServicesTests
 
         public Game()
         {
-            Log.Echo = false;
+            Log.Capture(); // the test's own log, off the console
             Gallery = Path.Combine(Host.DataFolder, "Pictures", "Vestrilla");
             Services = new DesktopNativeServices(s => { Started.Add((s.FileName, s.ArgumentList.ToArray())); return !OpenerMissing; }, () => Gallery, DesktopSystem.OpenerFor(DesktopOs.Linux));
             foreach (var name in new[] { SceneNames.Loading, SceneNames.RoomSelect })
@@ -180,33 +180,23 @@ public class NativeServicesTests
     [Fact]
     public void TheReadyReportReachesABridgeMadeAfterTheStart()
     {
-        bool wasReady = KorvantaCMS.cmsReady;
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         using var host = new HeadlessHost();
-        try
-        {
-            KorvantaCMS.cmsReady = false;
-            // as a run started in a screen of its own: that screen first, the bridge only after the splash
-            SceneManager.Register("screen", () => new GameObject("screen"));
-            SceneManager.Register("splash", () => new GameObject("bridge").AddComponent<KorvantaCMS>());
-            var services = new DesktopNativeServices(_ => true, () => null);
-            services.Attach(host.Host);
-            var lines = Log.Capture();
-            host.Start("screen");
-            host.Step(3);
-            Assert.False(KorvantaCMS.cmsReady);
-            SceneManager.LoadScene("splash");
-            host.Step(2);
-            Assert.True(KorvantaCMS.cmsReady);
-            Assert.Single(lines, "CMS je inicijalizovan :)");
-            host.Step(3);
-            Assert.Single(lines, "CMS je inicijalizovan :)"); // told once
-        }
-        finally
-        {
-            KorvantaCMS.cmsReady = wasReady;
-            NativeBridge.Install(null);
-        }
+        // as a run started in a screen of its own: that screen first, the bridge only after the splash
+        SceneManager.Register("screen", () => new GameObject("screen"));
+        SceneManager.Register("splash", () => new GameObject("bridge").AddComponent<KorvantaCMS>());
+        var services = new DesktopNativeServices(_ => true, () => null);
+        services.Attach(host.Host);
+        var lines = Log.Capture();
+        host.Start("screen");
+        host.Step(3);
+        Assert.False(KorvantaCMS.cmsReady);
+        SceneManager.LoadScene("splash");
+        host.Step(2);
+        Assert.True(KorvantaCMS.cmsReady);
+        Assert.Single(lines, "CMS je inicijalizovan :)");
+        host.Step(3);
+        Assert.Single(lines, "CMS je inicijalizovan :)"); // told once
     }
 
     [Fact]

@@ -22,8 +22,16 @@ public sealed class PackageTests : IDisposable
     private const string Id = "com.korvanta.Vestrilla";
 
     private readonly string _root = Directory.CreateTempSubdirectory("vestrilla-package-").FullName;
+    private VirtualDisplay? _display;
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>The environment that opens the unpacked game's window on a display of the test's own.</summary>
+    private Dictionary<string, string?> OwnDisplay() => new() { ["DISPLAY"] = (_display ??= new VirtualDisplay()).Name };
 
     /// <summary>Runs a program to its end; output and error together with the exit code.</summary>
     private static (int Code, string Out, string Err) Run(string program, IEnumerable<string> args, string? cwd = null,
@@ -72,7 +80,7 @@ public sealed class PackageTests : IDisposable
         var data = Folder("data");
         var elsewhere = Folder("elsewhere");
         var shot = Path.Combine(_root, "packaged.png");
-        var r = Run(Path.Combine(game, "Vestrilla"), ["--data-dir", data, "--frames", "100", "--screenshot", shot], cwd: elsewhere);
+        var r = Run(Path.Combine(game, "Vestrilla"), ["--data-dir", data, "--frames", "100", "--screenshot", shot], cwd: elsewhere, env: OwnDisplay());
         Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Err}");
         var log = File.ReadAllLines(Path.Combine(data, "log.txt")).Select(Log.MessageOf).ToArray();
         Assert.StartsWith($"Vestrilla {Version} starts; ", log[0]);
@@ -97,7 +105,7 @@ public sealed class PackageTests : IDisposable
         {
             Directory.Delete(Path.Combine(game, remove), recursive: true);
             var data = Folder("data-" + missing.Length);
-            var r = Run(Path.Combine(game, "Vestrilla"), ["--data-dir", data, "--frames", "10"], cwd: Folder("elsewhere"));
+            var r = Run(Path.Combine(game, "Vestrilla"), ["--data-dir", data, "--frames", "10"], cwd: Folder("elsewhere"), env: OwnDisplay());
             Assert.Equal(1, r.Code);
             var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains(Path.Combine(game, "assets"), line);
@@ -175,7 +183,7 @@ public sealed class PackageTests : IDisposable
 
         var data = Folder("deb-data");
         var shot = Path.Combine(_root, "deb.png");
-        var r = Run(Path.Combine(root, "usr/lib/vestrilla/Vestrilla"), ["--data-dir", data, "--frames", "30", "--screenshot", shot], cwd: Folder("elsewhere"));
+        var r = Run(Path.Combine(root, "usr/lib/vestrilla/Vestrilla"), ["--data-dir", data, "--frames", "30", "--screenshot", shot], cwd: Folder("elsewhere"), env: OwnDisplay());
         Assert.True(r.Code == 0, r.Err);
         Assert.True(File.Exists(shot));
     }

@@ -45,6 +45,7 @@ internal static class XdoTool
 /// The window is put at the top-left corner of the screen through the stored window placement, so window pixels
 /// are screen pixels.
 /// </summary>
+[Collection(RealInput.Name)]
 public sealed class RealInputTests(ITestOutputHelper output)
 {
     // window pixels of the main menu at 1280 x 720: the daily reward's collect button, the settings button, the
@@ -96,7 +97,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     [RealInputFact]
     public void AQuickClickOnTheSettingsButtonOpensTheSettingsPanelEveryTime()
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(ownDisplay: false);
         using var p = StartAtTheCorner(game);
         ReachTheMenu(game, p);
         int opened = 0;
@@ -132,7 +133,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
         // a sofa is put into the first room; one run stops with it in place, the other in the middle of a drag
         Picture Play(bool drag)
         {
-            using var game = new GameProcess();
+            using var game = new GameProcess(ownDisplay: false);
             var shot = game.PathIn("shot.png");
             using var p = StartAtTheCorner(game, "--screenshot", shot);
             ReachTheMenu(game, p);
@@ -200,7 +201,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     [RealInputFact]
     public void AMovedAndResizedWindowKeepsItsPlaceThroughTheFullScreenAndComesBackTheSame()
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(ownDisplay: false);
         using (var p = StartAtTheCorner(game, "--scene", "demo"))
         {
             Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
@@ -220,7 +221,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
             var geometry = XdoTool.Run("getwindowgeometry", id);
             Assert.Contains("Position: 150,90", geometry);
             Assert.Contains("Geometry: 1000x600", geometry);
-            Assert.True(X11.CloseWindow("Vestrilla"));
+            Assert.True(X11.CloseWindow(game.Display, "Vestrilla"));
             Assert.Equal(0, GameProcess.Finish(p, TimeSpan.FromSeconds(60)).ExitCode);
         }
         Assert.Equal([150, 90, 1000, 600, 0], new[] { "WindowX", "WindowY", "WindowWidth", "WindowHeight", "WindowFullScreen" }.Select(k => Stored(game, k) ?? -1));

@@ -50,12 +50,13 @@ public sealed class RoomEdgeWindowTests
 }
 
 /// <summary>The editor's bin when the real window is made narrower while a room is open (xdotool resizes it).</summary>
+[Collection(RealInput.Name)]
 public sealed class RoomResizeRealInputTests
 {
     [RealInputFact]
     public void The_window_made_narrower_while_a_room_is_open_still_shows_the_bin_at_the_left()
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(ownDisplay: false);
         var shot = game.PathIn("narrow.png");
         using var p = RealInputTests.StartAtTheCorner(game, "--screenshot", shot);
         RealInputTests.ReachTheMenu(game, p);

@@ -4,12 +4,13 @@ using Vestrilla.Game;
 namespace Vestrilla.Desktop.Tests;
 
 /// <summary>The editor's chords and keys from the real keyboard (xdotool), through the window's key events.</summary>
+[Collection(RealInput.Name)]
 public sealed class UndoRealInputTests
 {
     [RealInputFact]
     public void ChordsAndTheDeleteKeyFromTheKeyboardChangeTheRoom()
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(ownDisplay: false);
         using var p = StartAtTheCorner(game);
         ReachTheMenu(game, p);
         XdoTool.Run("key", "Return");  // Play

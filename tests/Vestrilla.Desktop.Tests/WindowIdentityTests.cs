@@ -20,9 +20,9 @@ public sealed class WindowIdentityTests
             // the first line is written once the window is up
             if (game.LogLines.FirstOrDefault()?.StartsWith("Vestrilla ", StringComparison.Ordinal) == true)
             {
-                wmClass = X11.ClassOf("Vestrilla");
-                icon = X11.IconSizeOf("Vestrilla");
-                if (wmClass != null && X11.CloseWindow("Vestrilla")) break;
+                wmClass = X11.ClassOf(game.Display, "Vestrilla");
+                icon = X11.IconSizeOf(game.Display, "Vestrilla");
+                if (wmClass != null && X11.CloseWindow(game.Display, "Vestrilla")) break;
             }
             Thread.Sleep(200);
         }

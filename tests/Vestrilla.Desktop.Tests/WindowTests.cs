@@ -88,7 +88,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
         {
             // wait until the first frames ran, so the scene is there to hear the close
-            if (game.LogLines.Any(l => l.Contains("density") || l.Contains("dpi")) && X11.CloseWindow("Vestrilla")) { sent = true; break; }
+            if (game.LogLines.Any(l => l.Contains("density") || l.Contains("dpi")) && X11.CloseWindow(game.Display, "Vestrilla")) { sent = true; break; }
             Thread.Sleep(200);
         }
         Assert.True(sent, "the game's window never appeared");
@@ -217,9 +217,9 @@ public sealed class WindowTests(ITestOutputHelper output)
             using var p = game.Start([], sound);
             RealInputTests.Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi")));
             Thread.Sleep(1000);
-            Assert.True(X11.Focus("Vestrilla"), "the game's window never appeared");
+            Assert.True(X11.Focus(game.Display, "Vestrilla"), "the game's window never appeared");
             Thread.Sleep(300);
-            X11.Focus(null);
+            X11.Focus(game.Display, null);
             Thread.Sleep(2000);
             using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
             Assert.Equal(0, GameProcess.Finish(p, TimeSpan.FromSeconds(60)).ExitCode);

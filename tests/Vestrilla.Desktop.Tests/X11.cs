@@ -5,6 +5,7 @@ namespace Vestrilla.Desktop.Tests;
 /// <summary>
 /// Just enough Xlib to act as a window manager would: find the game's window by its title, give or take the
 /// keyboard focus, read its class and icon, and ask it to close (the WM_DELETE_WINDOW message a close button sends).
+/// Each call names the display (a game's own, see <see cref="GameProcess.Display"/>; null for DISPLAY's).
 /// </summary>
 internal static class X11
 {
@@ -34,7 +35,7 @@ internal static class X11
 
     /// <summary>The WM_CLASS (instance name, class) of the first window titled <paramref name="title"/>; null when
     /// there is no such window yet.</summary>
-    public static (string? Name, string? Class)? ClassOf(string title) => WithWindow(title, (d, w) =>
+    public static (string? Name, string? Class)? ClassOf(string? display, string title) => WithWindow(display, title, (d, w) =>
     {
         if (XGetClassHint(d, w, out var hint) == 0) return ((string?)null, (string?)null);
         var result = (Marshal.PtrToStringUTF8(hint.Name), Marshal.PtrToStringUTF8(hint.Class));
@@ -45,7 +46,7 @@ internal static class X11
 
     /// <summary>The size of the first picture of the window's _NET_WM_ICON (0 x 0 when it has none); null when
     /// there is no such window yet.</summary>
-    public static (long Width, long Height)? IconSizeOf(string title) => WithWindow(title, (d, w) =>
+    public static (long Width, long Height)? IconSizeOf(string? display, string title) => WithWindow(display, title, (d, w) =>
     {
         var atom = XInternAtom(d, "_NET_WM_ICON", false);
         if (XGetWindowProperty(d, w, atom, 0, 2, false, IntPtr.Zero, out _, out int format, out ulong items, out _, out var data) != 0
@@ -59,9 +60,9 @@ internal static class X11
         finally { XFree(data); }
     });
 
-    private static T? WithWindow<T>(string title, Func<IntPtr, IntPtr, T> read) where T : struct
+    private static T? WithWindow<T>(string? display, string title, Func<IntPtr, IntPtr, T> read) where T : struct
     {
-        var d = XOpenDisplay(null);
+        var d = XOpenDisplay(display);
         if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
         try
         {
@@ -74,9 +75,9 @@ internal static class X11
 
     /// <summary>Gives the keyboard focus to the first window titled <paramref name="title"/>, or (null) to no
     /// window at all, as a window manager does when another window is chosen; false when there is no such window.</summary>
-    public static bool Focus(string? title)
+    public static bool Focus(string? display, string? title)
     {
-        var d = XOpenDisplay(null);
+        var d = XOpenDisplay(display);
         if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
         try
         {
@@ -90,9 +91,9 @@ internal static class X11
     }
 
     /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none yet.</summary>
-    public static bool CloseWindow(string title)
+    public static bool CloseWindow(string? display, string title)
     {
-        var d = XOpenDisplay(null);
+        var d = XOpenDisplay(display);
         if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
         try
         {

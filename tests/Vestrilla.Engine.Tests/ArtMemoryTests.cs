@@ -9,6 +9,7 @@ namespace Vestrilla.Engine.Tests;
 /// </summary>
 public class ArtMemoryTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly string _previousRoot = Resources.AssetsRoot;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "vestrilla-art-" + Guid.NewGuid().ToString("N"));
     private readonly string _folder;
@@ -32,6 +33,7 @@ public class ArtMemoryTests : IDisposable
     public void Dispose()
     {
         Resources.AssetsRoot = _previousRoot;
+        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -3,6 +3,7 @@ using Vestrilla.Engine;
 
 namespace Vestrilla.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vestrilla-log-").FullName;
@@ -12,8 +13,6 @@ public sealed class LogTests : IDisposable
 
     public LogTests()
     {
-        Log.Echo = false;
-        Log.FlushRepeats();
         _lines = Log.Capture();
     }
 
@@ -22,7 +21,6 @@ public sealed class LogTests : IDisposable
         Log.OpenFile(null);
         LogFile.Writer = _writer;
         LogFile.Clock = _clock;
-        Log.Echo = true;
         Directory.Delete(_dir, recursive: true);
     }
 

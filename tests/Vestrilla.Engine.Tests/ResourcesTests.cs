@@ -3,9 +3,11 @@ using Vestrilla.Engine;
 
 namespace Vestrilla.Engine.Tests;
 
-/// <summary>Tiny fixture assets in a temporary folder; the assets root is put back afterwards.</summary>
+/// <summary>Tiny fixture assets in a temporary folder, loaded by a host of the test's own; the assets root is put
+/// back afterwards.</summary>
 public class ResourcesTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly string _previousRoot = Resources.AssetsRoot;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "vestrilla-assets-" + Guid.NewGuid().ToString("N"));
 
@@ -46,6 +48,7 @@ public class ResourcesTests : IDisposable
     public void Dispose()
     {
         Resources.AssetsRoot = _previousRoot;
+        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -102,7 +105,6 @@ public class ResourcesTests : IDisposable
     [Fact]
     public void InstantiatingATemplateMakesAnObjectWithItsSpriteColliderTagAndLayer()
     {
-        using var h = new HeadlessHost();
         var t = Resources.LoadTemplate("prefabs/M03_05")!;
         var a = t.Instantiate(new Vector3(1, 0, -5));
         var b = t.Instantiate(new Vector3(2, 0, -5));
@@ -121,7 +123,7 @@ public class ResourcesTests : IDisposable
     [Fact]
     public void AnAsyncTextLoadCompletesOverFrames()
     {
-        using var h = new HeadlessHost();
+        var h = _host;
         SceneManager.Register("s", () => { });
         h.Start("s");
         var found = Resources.LoadTextAsync("privacy_policy");

@@ -1,3 +1,2 @@
-// The engine keeps one running host per process (the game's run state hangs off it), so the tests of one
-// assembly run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's host carries its own run state (catalogue, switches, clocks, native side) and its own log capture
+// and assets folder, so the test classes run side by side.

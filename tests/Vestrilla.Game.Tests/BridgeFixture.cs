@@ -83,7 +83,7 @@ internal sealed class BridgeGame : IDisposable
 
     public BridgeGame(bool withNativeSide, Action extraScene = null)
     {
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         _config = Path.Combine(Host.DataFolder, "config.json");
         File.WriteAllText(_config, "{ \"supportAddress\": \"" + SupportAddress + "\" }");
         GameConfig.FilePath = _config;

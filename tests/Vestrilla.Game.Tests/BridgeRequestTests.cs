@@ -95,7 +95,7 @@ public class BridgeRequestTests
     [Fact]
     public void StartSendsGetNativeId()
     {
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         using var host = new HeadlessHost();
         var side = new RecordingNativeSide();
         NativeBridge.Install(side);

@@ -17,7 +17,7 @@ internal sealed class EditorGame : IDisposable
 
     public EditorGame(int width = 1280, int height = 720, int room = 1, bool nativeSide = true, string dataFolder = null, bool splashDone = true)
     {
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         Host = new HeadlessHost(width, height, dataFolder);
         Input.Install(Host.Host);
         Side = nativeSide ? new RecordingNativeSide { GalleryFolder = Path.Combine(Host.DataFolder, "gallery") } : null;

@@ -19,7 +19,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(string firstScene = SceneNames.Splash, bool withNativeSide = true, int width = 1920, int height = 1080, string dataFolder = null)
     {
-        Log.Echo = false;
+        Log.Capture(); // the test's own log, off the console
         Host = new HeadlessHost(width, height, dataFolder);
         Shipped.UseConfig();
         Gallery = Path.Combine(Host.DataFolder, "gallery");

@@ -29,7 +29,7 @@ internal sealed class RoomFixture : IDisposable
             WriteAssets(_assets);
             Resources.AssetsRoot = _assets;
         }
-        Engine.Log.Echo = false;
+        Engine.Log.Capture(); // the test's own log, off the console
         Host = new HeadlessHost(1024, 768); // 4:3, the widest pan
         Interfejs.SelectedRoom = room;
         beforeStart?.Invoke(Host.DataFolder);

@@ -7,9 +7,8 @@ internal static class Catalogue
 {
     public static List<Entry> Load()
     {
-        _ = new MenuItems();
         var list = new List<Entry>();
-        foreach (var (key, d) in MenuItems.mitd)
+        foreach (var (key, d) in MenuItems.NewCatalogue())
             list.Add(new Entry(key, int.Parse(key.AsSpan(1, 2)), d.ButtonImgName, d.Atlas, d.Name, (int)d.RoomPos));
         return list;
     }

@@ -27,8 +27,16 @@ public sealed class GameHost
     private readonly HashSet<Picture> _heldPictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> _heldTargets = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The host running now; one at a time per process.</summary>
-    public static GameHost? Current { get; private set; }
+    private static readonly AsyncLocal<GameHost?> Running = new();
+
+    /// <summary>The host running on this flow of work: the one made last on this thread, or on the code that
+    /// started this thread or task. Hosts on flows of their own do not see each other, so tests run side by side,
+    /// each with its own game.</summary>
+    public static GameHost? Current
+    {
+        get => Running.Value;
+        private set => Running.Value = value;
+    }
 
     internal static GameHost Require() => Current ?? throw new InvalidOperationException("no game host is running");
 
@@ -77,11 +85,19 @@ public sealed class GameHost
     /// host was made with, until the program sets another. A scene built after a change shows the new language.</summary>
     public StringTable Strings { get; set; }
 
+    /// <summary>The native side this host's game calls through the object bridge (see <see cref="NativeBridge"/>).</summary>
+    internal INativeSide? NativeSide;
+
+    /// <summary>The lists the frame composer fills and empties again each frame, kept so a frame makes none.</summary>
+    internal readonly FrameComposer.Scratch ComposeScratch = new();
+
     /// <summary>The game's own state for this run: one object the game puts here on first use and finds again.
     /// A new host starts without one, so nothing the game keeps outlives its host. The engine never reads it.</summary>
     public object? GameState { get; set; }
 
     internal readonly List<GameObject> Objects = new();
+    /// <summary>The sheets and templates this host has loaded.</summary>
+    internal readonly ResourceCache Assets = new();
     internal readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal);
     internal readonly RoutineScheduler Routines;
     internal readonly InputState Input = new();

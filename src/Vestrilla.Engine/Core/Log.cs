@@ -18,6 +18,9 @@ public enum LogLevel
 /// A caught exception is written with its whole text and stack (<see cref="Exception"/>); one that repeats every
 /// frame can be counted instead of written again. Tests capture the messages, without the prefix, with
 /// <see cref="Capture"/>.
+/// <para>The lines go to the program's log, or, once <see cref="Capture"/> has run on a flow of work, to that
+/// flow's own log (and the tasks and threads it starts): a test's captured lines, repeat counts, echo switch and
+/// file are its own, so tests running side by side never see each other's lines.</para>
 /// </summary>
 public static class Log
 {
@@ -25,17 +28,24 @@ public static class Log
     private const int RepeatReportBase = 10;
     private const int MaxRepeatKeys = 256;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
-    private static LogFile? _file;
-    private static List<string>? _captured;
-    private static bool _capturedLevels;
+    private static readonly Sink ProgramSink = new() { Echo = true };
+    private static readonly AsyncLocal<Sink?> FlowSink = new();
 
-    /// <summary>When false, lines are not echoed to standard output (tests keep their output short).</summary>
-    public static bool Echo { get; set; } = true;
+    /// <summary>Where a line written now goes: this flow's own log when it captures, else the program's.</summary>
+    private static Sink Current => FlowSink.Value ?? ProgramSink;
+
+    /// <summary>When false, lines are not echoed to standard output (a captured log starts with it off).</summary>
+    public static bool Echo
+    {
+        get => Current.Echo;
+        set => Current.Echo = value;
+    }
 
     /// <summary>The path of the log file, while one is open.</summary>
-    public static string? FilePath { get { lock (Gate) return _file?.Path; } }
+    public static string? FilePath
+    {
+        get { var s = Current; lock (s.Gate) return s.File?.Path; }
+    }
 
     /// <summary>Writes one line.</summary>
     public static void Write(string message) => Emit(LogLevel.Info, message);
@@ -56,27 +66,28 @@ public static class Log
     /// </summary>
     public static void Exception(string line, Exception e, bool countRepeats = false, LogLevel level = LogLevel.Error)
     {
-        lock (Gate)
+        var s = Current;
+        lock (s.Gate)
         {
             if (countRepeats)
             {
                 var key = line + "\n" + e.GetType().FullName + "\n" + e.Message;
-                if (Repeats.TryGetValue(key, out var r))
+                if (s.Repeats.TryGetValue(key, out var r))
                 {
                     r.Count++;
                     if (IsPowerOfBase(r.Count))
                     {
                         r.Reported = r.Count;
-                        Emit(r.Level, RepeatLine(r, "so far"));
+                        Emit(s, r.Level, RepeatLine(r, "so far"));
                     }
                     return;
                 }
-                if (Repeats.Count >= MaxRepeatKeys) FlushRepeatsLocked();
-                Repeats[key] = new Repeat(line, e.GetType().Name, e.Message, level);
+                if (s.Repeats.Count >= MaxRepeatKeys) FlushRepeatsLocked(s);
+                s.Repeats[key] = new Repeat(line, e.GetType().Name, e.Message, level);
             }
-            Emit(level, line);
+            Emit(s, level, line);
             foreach (var detail in e.ToString().Split('\n'))
-                if (detail.TrimEnd('\r').Length > 0) Emit(level, "    " + detail.TrimEnd('\r').TrimStart());
+                if (detail.TrimEnd('\r').Length > 0) Emit(s, level, "    " + detail.TrimEnd('\r').TrimStart());
         }
     }
 
@@ -84,14 +95,15 @@ public static class Log
     /// one is written whole again.</summary>
     public static void FlushRepeats()
     {
-        lock (Gate) FlushRepeatsLocked();
+        var s = Current;
+        lock (s.Gate) FlushRepeatsLocked(s);
     }
 
-    private static void FlushRepeatsLocked()
+    private static void FlushRepeatsLocked(Sink s)
     {
-        foreach (var r in Repeats.Values)
-            if (r.Count > 1 && r.Count != r.Reported) Emit(r.Level, RepeatLine(r, "in all"));
-        Repeats.Clear();
+        foreach (var r in s.Repeats.Values)
+            if (r.Count > 1 && r.Count != r.Reported) Emit(s, r.Level, RepeatLine(r, "in all"));
+        s.Repeats.Clear();
     }
 
     private static string RepeatLine(Repeat r, string when) =>
@@ -104,11 +116,13 @@ public static class Log
         return n == 1;
     }
 
-    /// <summary>Starts collecting messages into a fresh list (tests); returns it. With
+    /// <summary>Starts collecting this flow's messages into a fresh list (tests); returns it. The first call on a
+    /// flow gives it a log of its own, not echoed, with no file; a later one starts a new list. With
     /// <paramref name="withLevels"/> each message comes after its level as the file has it ("WARN  ...").</summary>
     public static List<string> Capture(bool withLevels = false)
     {
-        lock (Gate) { _captured = new List<string>(); _capturedLevels = withLevels; return _captured; }
+        var s = FlowSink.Value ??= new Sink();
+        lock (s.Gate) { s.Captured = new List<string>(); s.CapturedLevels = withLevels; return s.Captured; }
     }
 
     /// <summary>
@@ -120,17 +134,18 @@ public static class Log
     /// </summary>
     public static void OpenFile(string? path, string? firstLine = null)
     {
-        lock (Gate)
+        var s = Current;
+        lock (s.Gate)
         {
-            if (_file != null)
+            if (s.File != null)
             {
-                FlushRepeatsLocked();
-                _file.Dispose();
-                _file = null;
+                FlushRepeatsLocked(s);
+                s.File.Dispose();
+                s.File = null;
             }
             if (path == null) return;
             var first = firstLine == null ? null : Format(DateTime.UtcNow, LogLevel.Info, Clean(firstLine));
-            _file = LogFile.Open(path, first, Console.Error.WriteLine);
+            s.File = LogFile.Open(path, first, Console.Error.WriteLine);
         }
     }
 
@@ -140,17 +155,19 @@ public static class Log
     public static void AppendTo(string path, string message)
     {
         string line;
-        lock (Gate) line = Show(LogLevel.Warning, message);
+        var s = Current;
+        lock (s.Gate) line = Show(s, LogLevel.Warning, message);
         LogFile.AppendLine(path, line);
     }
 
     /// <summary>Writes the run's first line in front of every line held back since the file was opened.</summary>
     public static void WriteFirstLine(string message)
     {
-        lock (Gate)
+        var s = Current;
+        lock (s.Gate)
         {
-            var line = Show(LogLevel.Info, message);
-            _file?.WriteFirst(line);
+            var line = Show(s, LogLevel.Info, message);
+            s.File?.WriteFirst(line);
         }
     }
 
@@ -174,22 +191,24 @@ public static class Log
         _ => "INFO ",
     };
 
-    private static void Emit(LogLevel level, string message)
+    private static void Emit(LogLevel level, string message) => Emit(Current, level, message);
+
+    private static void Emit(Sink s, LogLevel level, string message)
     {
-        lock (Gate)
+        lock (s.Gate)
         {
-            var line = Show(level, message);
-            _file?.WriteLine(line);
+            var line = Show(s, level, message);
+            s.File?.WriteLine(line);
         }
     }
 
     /// <summary>Adds the message to the captured ones and echoes it; gives back the line with its time stamp and
-    /// level, for the file. Called with <see cref="Gate"/> held.</summary>
-    private static string Show(LogLevel level, string message)
+    /// level, for the file. Called with the sink's gate held.</summary>
+    private static string Show(Sink s, LogLevel level, string message)
     {
         var text = Clean(message);
         var line = Format(DateTime.UtcNow, level, text);
-        _captured?.Add(_capturedLevels ? LevelName(level) + " " + text : text);
+        s.Captured?.Add(s.CapturedLevels ? LevelName(level) + " " + text : text);
         if (Echo) Console.WriteLine(line);
         return line;
     }
@@ -216,6 +235,17 @@ public static class Log
 
     private static bool NeedsCleaning(char c) =>
         (c < ' ' && c != '\t') || c == '\u007F' || (c >= '\u0080' && c <= '\u009F') || c == '\u2028' || c == '\u2029';
+
+    /// <summary>One log: the program's, or a flow's own once it captures.</summary>
+    private sealed class Sink
+    {
+        public readonly object Gate = new();
+        public readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
+        public LogFile? File;
+        public List<string>? Captured;
+        public bool CapturedLevels;
+        public volatile bool Echo;
+    }
 
     private sealed class Repeat(string line, string type, string message, LogLevel level)
     {

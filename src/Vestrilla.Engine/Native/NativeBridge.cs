@@ -8,9 +8,6 @@ namespace Vestrilla.Engine;
 /// </summary>
 public static class NativeBridge
 {
-    private static INativeSide? _side;
-    private static GameHost? _owner;
-
     /// <summary>The class whose static field "currentActivity" is the app's current activity.</summary>
     public const string PlayerClass = "com.vestrilla.engine.player.GamePlayer";
 
@@ -18,17 +15,13 @@ public static class NativeBridge
     public const string CurrentActivityField = "currentActivity";
 
     /// <summary>
-    /// Installs the native side for the running host; null removes it. A side belongs to the host it was installed
-    /// for: a new host starts with none.
+    /// Installs the native side for the running host; null removes it. The side is kept by that host: a new host
+    /// starts with none.
     /// </summary>
-    public static void Install(INativeSide? side)
-    {
-        _side = side;
-        _owner = side == null ? null : GameHost.Current;
-    }
+    public static void Install(INativeSide? side) => GameHost.Require().NativeSide = side;
 
-    /// <summary>The native side of the running host, or null.</summary>
-    public static INativeSide? Side => _side != null && ReferenceEquals(_owner, GameHost.Current) ? _side : null;
+    /// <summary>The native side of the running host, or null (none installed, or no host running).</summary>
+    public static INativeSide? Side => GameHost.Current?.NativeSide;
 
     /// <summary>True when a native side is present.</summary>
     public static bool IsPresent => Side != null;

@@ -3,8 +3,9 @@ namespace Vestrilla.Engine;
 /// <summary>The app: its data folder, quitting, and opening links.</summary>
 public static class Application
 {
-    /// <summary>The per-app folder where rooms, pictures and the log live.</summary>
-    public static string PersistentDataPath => GameHost.Current?.DataFolder ?? Path.GetTempPath();
+    /// <summary>The per-app folder where rooms, pictures and the log live: the running host's. Throws when no
+    /// host runs, so nothing is ever written to a folder nobody chose.</summary>
+    public static string PersistentDataPath => GameHost.Require().DataFolder;
 
     /// <summary>True when nothing can be written in the data folder this run (see <see cref="GameHost.DataReadOnly"/>).</summary>
     public static bool DataReadOnly => GameHost.Current?.DataReadOnly ?? false;

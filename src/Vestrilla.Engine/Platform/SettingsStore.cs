@@ -15,10 +15,9 @@ public sealed class SettingsStore
     private StoreFile? _progress;
     private Func<string, bool>? _isProgress;
 
-    /// <summary>The store the game uses; the host sets it.</summary>
-    public static SettingsStore Current => GameHost.Current?.Settings ?? Fallback;
-
-    private static readonly SettingsStore Fallback = new(null);
+    /// <summary>The store the game uses: the running host's. Throws when no host runs, so a value is never kept
+    /// in a store that nothing saves.</summary>
+    public static SettingsStore Current => GameHost.Require().Settings;
 
     /// <summary>A store kept in the file at <paramref name="path"/> (null: in memory only).</summary>
     public SettingsStore(string? path)

@@ -5,8 +5,12 @@ namespace Vestrilla.Engine;
 /// <summary>Turns the scene into draw lists: each camera's sprites, far to near, then the screen-space canvases.</summary>
 public static class FrameComposer
 {
-    private static readonly List<(SpriteRenderer r, float z, int order, long index)> Scratch = new();
-    private static readonly List<Camera> Cameras = new();
+    /// <summary>A host's lists that each frame fills and empties again, so composing makes no garbage.</summary>
+    internal sealed class Scratch
+    {
+        public readonly List<(SpriteRenderer r, float z, int order, long index)> Sprites = new();
+        public readonly List<Camera> Cameras = new();
+    }
 
     /// <summary>The window's frame: cameras by depth (not those that draw only when asked or into a target),
     /// then the canvases on top.</summary>
@@ -17,13 +21,14 @@ public static class FrameComposer
         list.Height = Screen.Height;
         list.ClearColor = Color.Black;
         // The window is composed every frame: the camera list is reused rather than made anew.
-        Camera.CollectCameras(Cameras);
-        foreach (var cam in Cameras)
+        var cameras = GameHost.Require().ComposeScratch.Cameras;
+        Camera.CollectCameras(cameras);
+        foreach (var cam in cameras)
         {
             if (cam.DrawsOnlyWhenAsked || cam.TargetTexture != null) continue;
             AddCamera(cam, list, list.Height);
         }
-        Cameras.Clear();
+        cameras.Clear();
         UiComposer.Compose(list);
     }
 
@@ -48,8 +53,9 @@ public static class FrameComposer
         }
         var view = cam.WorldView;
         float camZ = cam.Transform.Position.Z;
-        Scratch.Clear();
         var host = GameHost.Require();
+        var scratch = host.ComposeScratch.Sprites;
+        scratch.Clear();
         foreach (var go in host.Objects)
         {
             if (go.Destroyed || (cam.CullingMask & (1 << go.Layer)) == 0) continue;
@@ -60,17 +66,17 @@ public static class FrameComposer
                 if (components[i] is not SpriteRenderer { Sprite: not null } r || !r.IsActiveAndEnabled) continue;
                 var z = go.Transform.Position.Z;
                 if (z < camZ) continue; // behind the camera
-                Scratch.Add((r, z, r.SortingOrder, r.CreationIndex));
+                scratch.Add((r, z, r.SortingOrder, r.CreationIndex));
             }
         }
-        Scratch.Sort((a, b) =>
+        scratch.Sort((a, b) =>
         {
             int c = b.z.CompareTo(a.z);
             if (c != 0) return c;
             c = a.order.CompareTo(b.order);
             return c != 0 ? c : a.index.CompareTo(b.index);
         });
-        foreach (var (r, _, _, _) in Scratch)
+        foreach (var (r, _, _, _) in scratch)
         {
             var wr = r.WorldRect!.Value;
             if (wr.XMax < view.X || wr.X > view.XMax || wr.YMax < view.Y || wr.Y > view.YMax) continue;
@@ -80,7 +86,7 @@ public static class FrameComposer
             list.Add(new DrawQuad(s.Picture, s.X, s.Y, s.Width, s.Height,
                 a.X, targetHeight - a.Y, b.X, targetHeight - b.Y, r.Color, r.FlipX, clip));
         }
-        Scratch.Clear();
+        scratch.Clear();
     }
 
     /// <summary>A single white pixel, for filled rectangles.</summary>

@@ -10,19 +10,27 @@ namespace Vestrilla.Engine;
 /// </summary>
 public static class Resources
 {
-    // Each loaded sheet and template with the scene that last asked for it: see ReleaseUnheld.
-    private static readonly Dictionary<string, (Sprite[]? sprites, long scene)> Sheets = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, (ItemTemplate? template, long scene)> Templates = new(StringComparer.Ordinal);
-    private static readonly List<string> Dropped = new();
-    private static readonly object Gate = new();
-    private static string? _root;
-    private static long _scene;
+    private static readonly Lazy<string> ProgramAssets = new(() => FindAssets(AppContext.BaseDirectory));
+    private static readonly AsyncLocal<string?> FlowAssets = new();
 
-    /// <summary>The "assets" folder: <see cref="FindAssets"/> from the program's folder, unless set.</summary>
+    /// <summary>The running host's loaded sheets and templates; each host keeps its own.</summary>
+    private static ResourceCache Cache => GameHost.Require().Assets;
+
+    /// <summary>The "assets" folder the program's own files are in: <see cref="FindAssets"/> from the program's
+    /// folder, found once.</summary>
+    public static string ProgramAssetsRoot => ProgramAssets.Value;
+
+    /// <summary>The "assets" folder everything is loaded from: the program's own (<see cref="ProgramAssetsRoot"/>)
+    /// unless set. Setting it holds for the caller's flow of work (and the hosts, tasks and threads on it), so
+    /// tests running side by side each read their own folder; it forgets what the running host had loaded.</summary>
     public static string AssetsRoot
     {
-        get => _root ??= FindAssets(AppContext.BaseDirectory);
-        set { _root = value; ClearCache(); }
+        get => FlowAssets.Value ?? ProgramAssetsRoot;
+        set
+        {
+            FlowAssets.Value = value == ProgramAssetsRoot ? null : value;
+            if (GameHost.Current != null) ClearCache();
+        }
     }
 
     /// <summary>
@@ -58,13 +66,15 @@ public static class Resources
     /// <summary>Forgets every loaded sheet and template.</summary>
     public static void ClearCache()
     {
-        lock (Gate) { Sheets.Clear(); Templates.Clear(); }
+        var c = Cache;
+        lock (c.Gate) { c.Sheets.Clear(); c.Templates.Clear(); }
     }
 
     /// <summary>A scene is being built: the sheets and templates asked for from now on are held by it.</summary>
     public static void BeginScene()
     {
-        lock (Gate) _scene++;
+        var c = Cache;
+        lock (c.Gate) c.Scene++;
     }
 
     /// <summary>
@@ -74,38 +84,39 @@ public static class Resources
     /// </summary>
     public static void ReleaseUnheld(ISet<Picture> held)
     {
-        lock (Gate)
+        var c = Cache;
+        lock (c.Gate)
         {
             // templates first: a template kept holds its sprite's sheet
-            Dropped.Clear();
-            foreach (var (path, (template, scene)) in Templates)
+            c.Dropped.Clear();
+            foreach (var (path, (template, scene)) in c.Templates)
             {
                 var picture = template?.Sprite?.Picture;
-                if (scene == _scene || (picture != null && held.Contains(picture))) { if (picture != null) held.Add(picture); }
-                else Dropped.Add(path);
+                if (scene == c.Scene || (picture != null && held.Contains(picture))) { if (picture != null) held.Add(picture); }
+                else c.Dropped.Add(path);
             }
-            foreach (var path in Dropped) Templates.Remove(path);
-            Dropped.Clear();
-            foreach (var (path, (sprites, scene)) in Sheets)
+            foreach (var path in c.Dropped) c.Templates.Remove(path);
+            c.Dropped.Clear();
+            foreach (var (path, (sprites, scene)) in c.Sheets)
             {
                 var picture = sprites is { Length: > 0 } ? sprites[0].Picture : null;
-                if (picture == null) { if (scene != _scene) Dropped.Add(path); continue; }
-                if (scene == _scene || held.Contains(picture)) held.Add(picture);
-                else Dropped.Add(path);
+                if (picture == null) { if (scene != c.Scene) c.Dropped.Add(path); continue; }
+                if (scene == c.Scene || held.Contains(picture)) held.Add(picture);
+                else c.Dropped.Add(path);
             }
-            foreach (var path in Dropped)
+            foreach (var path in c.Dropped)
             {
-                if (Sheets.Remove(path, out var entry) && entry.sprites is { Length: > 0 } sprites && !held.Contains(sprites[0].Picture))
+                if (c.Sheets.Remove(path, out var entry) && entry.sprites is { Length: > 0 } sprites && !held.Contains(sprites[0].Picture))
                     sprites[0].Picture.Unload();
             }
-            Dropped.Clear();
+            c.Dropped.Clear();
         }
     }
 
     /// <summary>Sheets and templates loaded now (for the scene-change report and tests).</summary>
     public static (int sheets, int templates) Loaded
     {
-        get { lock (Gate) return (Sheets.Count, Templates.Count); }
+        get { var c = Cache; lock (c.Gate) return (c.Sheets.Count, c.Templates.Count); }
     }
 
     private static string? FileOf(string path, string extension)
@@ -125,15 +136,16 @@ public static class Resources
     /// <summary>Every sprite of the sheet at the path, in the order its sidecar lists them; empty when none.</summary>
     public static Sprite[] LoadAllSprites(string path)
     {
-        lock (Gate)
+        var c = Cache;
+        lock (c.Gate)
         {
-            if (Sheets.TryGetValue(path, out var cached))
+            if (c.Sheets.TryGetValue(path, out var cached))
             {
-                Sheets[path] = (cached.sprites, _scene);
+                c.Sheets[path] = (cached.sprites, c.Scene);
                 return cached.sprites ?? Array.Empty<Sprite>();
             }
             var loaded = ReadSheet(path);
-            Sheets[path] = (loaded, _scene);
+            c.Sheets[path] = (loaded, c.Scene);
             return loaded ?? Array.Empty<Sprite>();
         }
     }
@@ -200,16 +212,17 @@ public static class Resources
     /// <summary>The item template at the path ("prefabs/" + name), or null.</summary>
     public static ItemTemplate? LoadTemplate(string path)
     {
-        lock (Gate)
+        var c = Cache;
+        lock (c.Gate)
         {
-            if (Templates.TryGetValue(path, out var cached))
+            if (c.Templates.TryGetValue(path, out var cached))
             {
-                Templates[path] = (cached.template, _scene);
+                c.Templates[path] = (cached.template, c.Scene);
                 return cached.template;
             }
         }
         var t = ReadTemplate(path);
-        lock (Gate) Templates[path] = (t, _scene);
+        lock (c.Gate) c.Templates[path] = (t, c.Scene);
         return t;
     }
 

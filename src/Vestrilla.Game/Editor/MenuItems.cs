@@ -22,6 +22,15 @@ public partial class MenuItems
         if (mitd.Count == 0) Fill(mitd);
     }
 
+    /// <summary>The whole catalogue as a new dictionary, in table order, for a reader without a running game (the
+    /// art tool draws every entry's picture from it). The game itself uses <see cref="mitd"/>.</summary>
+    public static Dictionary<string, MenuItemData> NewCatalogue()
+    {
+        var all = new Dictionary<string, MenuItemData>();
+        Fill(all);
+        return all;
+    }
+
     /// <summary>A new dictionary with the entries of group <paramref name="menu"/>, in catalogue order.</summary>
     public Dictionary<string, MenuItemData> ReturmMenu(int menu)
     {

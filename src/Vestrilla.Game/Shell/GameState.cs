@@ -11,15 +11,16 @@ namespace Vestrilla.Game;
 /// write the current state, so the game's code reads as if they were plain statics.
 /// <para>One state object per host: it lives in the host's game slot, made on first use, so a new host (a new
 /// run, each test) starts from a fresh one and nothing one run changes reaches the next. With no host running
-/// (the art tool reading the catalogue) a single detached state serves.</para>
+/// there is no state: asking for it is a fault, never a quiet stand-in (the art tool reads the catalogue through
+/// <see cref="MenuItems.NewCatalogue"/>, which needs none).</para>
 /// </summary>
 public sealed class GameState
 {
-    private static readonly GameState Detached = new();
     private static readonly object Gate = new();
 
-    /// <summary>The running host's state, made on first use; the detached one when no host runs.</summary>
-    public static GameState Current => GameHost.Current is { } host ? For(host) : Detached;
+    /// <summary>The running host's state, made on first use. Throws when no host runs.</summary>
+    public static GameState Current =>
+        For(GameHost.Current ?? throw new InvalidOperationException("the game's run state needs a running host"));
 
     /// <summary>The state of <paramref name="host"/>, made on first use.</summary>
     public static GameState For(GameHost host)
