@@ -73,14 +73,25 @@ public sealed class GameProcess : IDisposable
         if (string.IsNullOrEmpty(published)) psi.ArgumentList.Add(GameDll);
         if (useDataDir) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(DataDir); }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (_ownDisplay)
+        SoftwareRendererOnOneThread(psi.Environment);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        // a display the caller gives (one with a window manager on it) wins over the game's own
+        if (_ownDisplay && env?.ContainsKey("DISPLAY") != true)
         {
             psi.Environment["DISPLAY"] = Display;
             psi.Environment.Remove("XAUTHORITY"); // the shared display's cookie; the own one asks for none
         }
-        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }
+
+    /// <summary>
+    /// Mesa's software renderer (llvmpipe, what Xvfb gives) can hang at the game's end: SDL's quit closes the X
+    /// display, which joins the renderer's raster threads while one of them waits at a barrier for ever (seen with
+    /// many games at once). With no raster threads it cannot, and a game's window draws as fast (its frames are
+    /// small), while games side by side no longer crowd the cores.
+    /// </summary>
+    public static void SoftwareRendererOnOneThread(IDictionary<string, string?> environment) =>
+        environment["LP_NUM_THREADS"] = "0";
 
     /// <summary>Runs the game to its end (at most two minutes).</summary>
     public Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, bool useDataDir = true)
@@ -100,7 +111,9 @@ public sealed class GameProcess : IDisposable
         if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s");
+            p.WaitForExit();
+            string Tail(StringBuilder b) { lock (b) return string.Join('\n', b.ToString().Split('\n').TakeLast(15)); }
+            throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s; its output ended with:\n{Tail(stdout)}\nand its errors:\n{Tail(stderr)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());

@@ -25,33 +25,18 @@ public sealed class OpenboxDisplay : IDisposable
 {
     public const int ScreenWidth = 1920, ScreenHeight = 1080;
 
-    private readonly Process _xvfb, _openbox;
+    private readonly VirtualDisplay _xvfb;
+    private readonly Process _openbox;
 
-    // a window that goes while it is read (the game replaces its first window) is an X error, which by default
-    // ends the process: these reads say "no such window" instead
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int ErrorHandler(IntPtr display, IntPtr error);
-    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
-    [DllImport(Lib)] private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
-
-    static OpenboxDisplay() => XSetErrorHandler(IgnoreErrors);
-
-    public static bool Present => OnPath("Xvfb") && OnPath("openbox") && XdoTool.Present;
+    public static bool Present => VirtualDisplay.Present && OnPath("openbox") && XdoTool.Present;
 
     private static bool OnPath(string name) =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, name))) ?? false;
 
     public OpenboxDisplay()
     {
-        // -displayfd: Xvfb takes the first free display number and writes it on that descriptor (its output here)
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var number = _xvfb.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
-        Name = ":" + number.Trim();
+        _xvfb = new VirtualDisplay(ScreenWidth, ScreenHeight);
+        Name = _xvfb.Name;
 
         var wm = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         wm.Environment["DISPLAY"] = Name;
@@ -147,12 +132,11 @@ public sealed class OpenboxDisplay : IDisposable
         return items > 0;
     });
 
+    // through the X11 helper's connection: it takes turns with the other tests and lets X errors pass
     private T With<T>(Func<IntPtr, T> read)
     {
-        var d = XOpenDisplay(Name);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened: " + Name);
-        try { return read(d); }
-        finally { XCloseDisplay(d); }
+        using var connection = X11.Open(Name);
+        return read(connection.Handle);
     }
 
     private static IntPtr Find(IntPtr d, IntPtr w, string title)
@@ -178,16 +162,14 @@ public sealed class OpenboxDisplay : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { _openbox, _xvfb })
+        try
         {
-            try
-            {
-                if (!p.HasExited) p.Kill();
-                p.WaitForExit(10_000);
-            }
-            catch (InvalidOperationException) { /* it ended already */ }
-            p.Dispose();
+            if (!_openbox.HasExited) _openbox.Kill();
+            _openbox.WaitForExit(10_000);
         }
+        catch (InvalidOperationException) { /* it ended already */ }
+        _openbox.Dispose();
+        _xvfb.Dispose();
     }
 
     private const string Lib = "libX11.so.6";

@@ -30,8 +30,14 @@ public sealed class PackageTests : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 
-    /// <summary>The environment that opens the unpacked game's window on a display of the test's own.</summary>
-    private Dictionary<string, string?> OwnDisplay() => new() { ["DISPLAY"] = (_display ??= new VirtualDisplay()).Name };
+    /// <summary>The environment that opens the unpacked game's window on a display of the test's own (and keeps
+    /// the software renderer from hanging at the end, see <see cref="GameProcess.SoftwareRendererOnOneThread"/>).</summary>
+    private Dictionary<string, string?> OwnDisplay()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = (_display ??= new VirtualDisplay()).Name };
+        GameProcess.SoftwareRendererOnOneThread(env);
+        return env;
+    }
 
     /// <summary>Runs a program to its end; output and error together with the exit code.</summary>
     private static (int Code, string Out, string Err) Run(string program, IEnumerable<string> args, string? cwd = null,

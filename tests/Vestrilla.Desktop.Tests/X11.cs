@@ -11,6 +11,18 @@ internal static class X11
 {
     private const string Lib = "libX11.so.6";
 
+    /// <summary>Xlib keeps process-wide lists (the open displays, the atoms); tests side by side take turns.</summary>
+    private static readonly object Turn = new();
+
+    // a window that goes while it is read (the game replaces its first window) is an X error, which by default
+    // ends the process: the reads here say "no such window" instead
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(IntPtr display, IntPtr error);
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+    [DllImport(Lib)] private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+
+    static X11() => XSetErrorHandler(IgnoreErrors);
+
     [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string? name);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr d);
     [DllImport(Lib)] private static extern IntPtr XDefaultRootWindow(IntPtr d);
@@ -62,14 +74,10 @@ internal static class X11
 
     private static T? WithWindow<T>(string? display, string title, Func<IntPtr, IntPtr, T> read) where T : struct
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
-        try
-        {
-            var w = Find(d, XDefaultRootWindow(d), title);
-            return w == IntPtr.Zero ? null : read(d, w);
-        }
-        finally { XCloseDisplay(d); }
+        using var connection = Open(display);
+        var d = connection.Handle;
+        var w = Find(d, XDefaultRootWindow(d), title);
+        return w == IntPtr.Zero ? null : read(d, w);
     }
 
 
@@ -77,42 +85,55 @@ internal static class X11
     /// window at all, as a window manager does when another window is chosen; false when there is no such window.</summary>
     public static bool Focus(string? display, string? title)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
-        try
-        {
-            var w = title == null ? IntPtr.Zero : Find(d, XDefaultRootWindow(d), title);
-            if (title != null && w == IntPtr.Zero) return false;
-            XSetInputFocus(d, w, 0, IntPtr.Zero); // RevertToNone, CurrentTime
-            XSync(d, false);
-            return true;
-        }
-        finally { XCloseDisplay(d); }
+        using var connection = Open(display);
+        var d = connection.Handle;
+        var w = title == null ? IntPtr.Zero : Find(d, XDefaultRootWindow(d), title);
+        if (title != null && w == IntPtr.Zero) return false;
+        XSetInputFocus(d, w, 0, IntPtr.Zero); // RevertToNone, CurrentTime
+        XSync(d, false);
+        return true;
     }
 
     /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none yet.</summary>
     public static bool CloseWindow(string? display, string title)
     {
+        using var connection = Open(display);
+        var d = connection.Handle;
+        var w = Find(d, XDefaultRootWindow(d), title);
+        if (w == IntPtr.Zero) return false;
+        // an XClientMessageEvent inside the 192-byte XEvent union (64-bit layout)
+        var ev = new byte[192];
+        BitConverter.GetBytes(33).CopyTo(ev, 0);                                   // type = ClientMessage
+        BitConverter.GetBytes(1).CopyTo(ev, 16);                                   // send_event
+        BitConverter.GetBytes((long)d).CopyTo(ev, 24);                             // display
+        BitConverter.GetBytes((long)w).CopyTo(ev, 32);                             // window
+        BitConverter.GetBytes((long)XInternAtom(d, "WM_PROTOCOLS", false)).CopyTo(ev, 40);
+        BitConverter.GetBytes(32).CopyTo(ev, 48);                                  // format
+        BitConverter.GetBytes((long)XInternAtom(d, "WM_DELETE_WINDOW", false)).CopyTo(ev, 56);
+        XSendEvent(d, w, false, IntPtr.Zero, ev);
+        XFlush(d);
+        return true;
+    }
+
+    /// <summary>A connection to the display, held with the turn: closing it gives the turn back.</summary>
+    internal static Connection Open(string? display)
+    {
+        Monitor.Enter(Turn);
         var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("the display cannot be opened");
-        try
+        if (d != IntPtr.Zero) return new Connection(d);
+        Monitor.Exit(Turn);
+        throw new InvalidOperationException($"the display {display} cannot be opened");
+    }
+
+    internal readonly struct Connection(IntPtr handle) : IDisposable
+    {
+        public IntPtr Handle { get; } = handle;
+
+        public void Dispose()
         {
-            var w = Find(d, XDefaultRootWindow(d), title);
-            if (w == IntPtr.Zero) return false;
-            // an XClientMessageEvent inside the 192-byte XEvent union (64-bit layout)
-            var ev = new byte[192];
-            BitConverter.GetBytes(33).CopyTo(ev, 0);                                   // type = ClientMessage
-            BitConverter.GetBytes(1).CopyTo(ev, 16);                                   // send_event
-            BitConverter.GetBytes((long)d).CopyTo(ev, 24);                             // display
-            BitConverter.GetBytes((long)w).CopyTo(ev, 32);                             // window
-            BitConverter.GetBytes((long)XInternAtom(d, "WM_PROTOCOLS", false)).CopyTo(ev, 40);
-            BitConverter.GetBytes(32).CopyTo(ev, 48);                                  // format
-            BitConverter.GetBytes((long)XInternAtom(d, "WM_DELETE_WINDOW", false)).CopyTo(ev, 56);
-            XSendEvent(d, w, false, IntPtr.Zero, ev);
-            XFlush(d);
-            return true;
+            XCloseDisplay(Handle);
+            Monitor.Exit(Turn);
         }
-        finally { XCloseDisplay(d); }
     }
 
     private static IntPtr Find(IntPtr d, IntPtr w, string title)
