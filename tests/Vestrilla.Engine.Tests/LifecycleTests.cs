@@ -16,19 +16,33 @@ public class LifecycleTests
         public long DestroyOnFrame = -1;
         /// <summary>On this frame the component adds a new object "added" with a recorder in its Update.</summary>
         public long AddOnFrame = -1;
+        /// <summary>In its Start the component hands two ends over to the engine.</summary>
+        public bool HandsOverEnds;
+        /// <summary>Having destroyed its object, the component hands one more end over.</summary>
+        public bool EndAfterDestroying;
 
         private void Note(string call) => Calls.Add($"{Time.FrameCount}:{Name}.{call}");
 
         public override void Awake() => Note("Awake");
         public override void OnEnable() => Note("OnEnable");
-        public override void Start() => Note("Start");
+        public override void Start()
+        {
+            Note("Start");
+            if (!HandsOverEnds) return;
+            EndWhenDestroyed(() => Note("end 1"));
+            EndWhenDestroyed(() => Note("end 2"));
+        }
         public override void OnDisable() => Note("OnDisable");
         public override void OnDestroy() => Note("OnDestroy");
 
         public override void Update()
         {
             Note("Update");
-            if (Time.FrameCount == DestroyOnFrame) GameObject.Destroy(GameObject);
+            if (Time.FrameCount == DestroyOnFrame)
+            {
+                GameObject.Destroy(GameObject);
+                if (EndAfterDestroying) EndWhenDestroyed(() => Note("late end"));
+            }
             if (Time.FrameCount == AddOnFrame) new GameObject("added").AddComponent(new Recorder { Calls = Calls });
         }
     }
@@ -90,6 +104,17 @@ public class LifecycleTests
             new(),
             ["0:a.Awake", "0:a.OnEnable", "0:b.Awake", "0:b.OnEnable", "1:a.Start", "1:a.Update", "1:b.Start", "1:b.Update",
              "2:a.Update", "2:a.OnDisable", "2:a.OnDestroy", "2:b.Update", "3:b.Update"]),
+
+        ["ends handed over: each runs once, in order, right after OnDestroy (a scene load)"] = new(
+            w => w.Make("a").HandsOverEnds = true,
+            new() { [2] = _ => SceneManager.LoadScene("empty") },
+            ["0:a.Awake", "0:a.OnEnable", "1:a.Start", "1:a.Update", "2:a.Update", "2:a.OnDisable", "2:a.OnDestroy",
+             "2:a.end 1", "2:a.end 2"]),
+
+        ["an end handed over once destroyed runs at once"] = new(
+            w => { var a = w.Make("a"); a.DestroyOnFrame = 1; a.EndAfterDestroying = true; },
+            new(),
+            ["0:a.Awake", "0:a.OnEnable", "1:a.Start", "1:a.Update", "1:a.OnDisable", "1:a.OnDestroy", "1:a.late end"]),
 
         ["destroyed while disabled: OnDestroy only, its OnDisable came when it was disabled"] = new(
             w => w.Make("a"),

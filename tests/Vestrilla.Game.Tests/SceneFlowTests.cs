@@ -76,6 +76,28 @@ public class SceneFlowTests
         Assert.Equal(1, Count("KorvantaCMS"));
     }
 
+    [Fact]
+    public void APressButtonsClickReachesOnlyTheScreenShownNow()
+    {
+        // the click event lives for the run; each screen's subscription ends with its scene
+        static Type[] Hearers() => GameState.Current.onBtnClick?.GetInvocationList().Select(d => d.Target!.GetType()).ToArray() ?? [];
+        using var run = new GameRun();
+        run.ToMenu();
+        Assert.Equal([typeof(GlavniMeni)], Hearers());
+        run.ClickWorld("btnPlay");
+        run.WaitFor(SceneNames.RoomSelect);
+        Assert.Equal([typeof(RoomSelect)], Hearers());
+        run.ClickWorld("btnRoom2");
+        run.WaitFor(SceneNames.Editor);
+        Assert.Empty(Hearers());
+        run.Escape();
+        run.WaitFor(SceneNames.Loading);
+        run.Host.StepSeconds(1.1);
+        run.Answer("AdDidWait");
+        run.WaitFor(SceneNames.RoomSelect);
+        Assert.Equal([typeof(RoomSelect)], Hearers());
+    }
+
     [Theory]
     [InlineData(SceneNames.Menu)]
     [InlineData(SceneNames.RoomSelect)]

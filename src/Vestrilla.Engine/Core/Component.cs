@@ -10,7 +10,8 @@ namespace Vestrilla.Engine;
 /// <item><see cref="Start"/>: once, right before the component's first <see cref="Update"/>.</item>
 /// <item><see cref="Update"/>: once a frame while enabled and active, in the order the components were created.</item>
 /// <item><see cref="OnDisable"/>: when the component or its object is switched off, and before OnDestroy.</item>
-/// <item><see cref="OnDestroy"/>: once, when its object is destroyed (scene loads destroy all but survivors).</item>
+/// <item><see cref="OnDestroy"/>: once, when its object is destroyed (scene loads destroy all but survivors). Right
+/// after it, the ends handed to <see cref="EndWhenDestroyed"/> run, in the order they were handed over.</item>
 /// </list>
 /// <para>A component of an inactive object waits: Awake and OnEnable come when the object (or its parent) is
 /// switched on. A component added while a frame runs wakes at once and gets its first Start and Update on the
@@ -73,6 +74,30 @@ public abstract class Component
 
     /// <summary>Gets a component of type <typeparamref name="T"/> on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    private List<Action>? _ends;
+
+    /// <summary>
+    /// Ties something this component started to its life: <paramref name="end"/> runs once, right after
+    /// <see cref="OnDestroy"/>. A screen that subscribes to an event living longer than its scene (a run-wide
+    /// click event) hands over the unsubscription here, so no handler of a screen that is gone is ever called and
+    /// no screen has to remember to let go.
+    /// </summary>
+    public void EndWhenDestroyed(Action end)
+    {
+        ArgumentNullException.ThrowIfNull(end);
+        if (Destroyed) { end(); return; }
+        (_ends ??= new List<Action>()).Add(end);
+    }
+
+    /// <summary>Runs the ends handed over, each guarded like a lifecycle call.</summary>
+    internal void RunEnds()
+    {
+        if (_ends == null) return;
+        var ends = _ends;
+        _ends = null;
+        foreach (var end in ends) GameObject.Safe(this, end);
+    }
 
     /// <summary>Starts a timed routine owned by this component; it stops when the object is destroyed.</summary>
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => GameHost.Require().Routines.Start(this, routine);

@@ -190,6 +190,7 @@ public sealed class GameObject
             if (wasActive && c.Enabled_Notified) { c.Enabled_Notified = false; Safe(c, c.OnDisable); }
             c.Destroyed = true;
             if (c.Awoken) Safe(c, c.OnDestroy);
+            c.RunEnds();
         }
         Transform.SetParent(null);
         GameHost.Current?.MarkDirty();

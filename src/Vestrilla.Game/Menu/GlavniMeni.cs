@@ -54,7 +54,8 @@ public class GlavniMeni : Component, IDailyRewardsPanel
 
     private static readonly Color White = new(1, 1, 1, 1);
     private static readonly Color Clear = new(0, 0, 0, 0);
-    private bool _subscribed;
+    /// <summary>True once Play has been pressed: the screen is on its way out and takes no more clicks.</summary>
+    private bool _leaving;
 
     public override void Awake()
     {
@@ -105,21 +106,13 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         imgMusic = GameObject.Find("imgMusic").GetComponent<Image>();
         imgAlerts = GameObject.Find("imgAlerts").GetComponent<Image>();
 
-        BtnClick.OnBtnClick += EvtOnBtnClick;
-        _subscribed = true;
+        BtnClick.Listen(this, EvtOnBtnClick);
 
         audioSystem = GameObject.Find("AUDIO").GetComponent<AudioSystem>();
 
         imgMusic.Sprite = audioSystem.MusicEnabled ? imgON_music : imgOFF_music;
         imgSFX.Sprite = audioSystem.FXEnabled ? imgON : imgOFF;
         imgAlerts.Sprite = bAlerts ? imgON_alert : imgOFF_alert;
-    }
-
-    public override void OnDestroy()
-    {
-        // A subscription outlives the scene; leaving in any way other than play must not leave it behind.
-        if (_subscribed) BtnClick.OnBtnClick -= EvtOnBtnClick;
-        _subscribed = false;
     }
 
     // the tutorial's pages as the mouse and keys play, and as the pad does
@@ -152,12 +145,11 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     /// <summary>Dispatches a press button's click by the button's name.</summary>
     public void EvtOnBtnClick(GameObject _button)
     {
-        if (!BtnClick.bEnabled) return;
+        if (!BtnClick.bEnabled || _leaving) return;
         switch (_button.Name)
         {
             case "btnPlay":
-                BtnClick.OnBtnClick -= EvtOnBtnClick;
-                _subscribed = false;
+                _leaving = true;
                 btnPlayClick();
                 break;
             case "btnTutorial":

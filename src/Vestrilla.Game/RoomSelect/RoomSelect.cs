@@ -25,6 +25,16 @@ public class RoomSelect : Component
     public bool bMenuInfo;
     public AudioSystem audio;
 
+    // The parts the scene's builder made and handed over (the controller looks none of them up by name).
+    /// <summary>The four rooms' press buttons, room 1 first.</summary>
+    public readonly GameObject[] roomButtons = new GameObject[RoomCount];
+    /// <summary>Each room's two pictures of its thumbnail: the press button's and the second one under it.</summary>
+    public readonly SpriteRenderer[][] roomPictures = new SpriteRenderer[RoomCount][];
+    /// <summary>The camera that takes the house picture.</summary>
+    public CaptureCamHouse houseCapture;
+    /// <summary>The share panel's picture of the house.</summary>
+    public Image capturedImage;
+
     /// <summary>This screen's splash guard: false until the run has passed through the splash screen.</summary>
     public static bool bSplash { get => GameState.Current.roomSelectSplash; set => GameState.Current.roomSelectSplash = value; }
 
@@ -34,7 +44,9 @@ public class RoomSelect : Component
     public const int RoomCount = 4;
     private static readonly Color White = new(1, 1, 1, 1);
     private static readonly Color Clear = new(0, 0, 0, 0);
-    private bool _subscribed;
+    /// <summary>True once a room or the way back was chosen: the screen is on its way out and takes no more
+    /// room clicks.</summary>
+    private bool _leaving;
 
     public override void Awake()
     {
@@ -47,19 +59,12 @@ public class RoomSelect : Component
     {
         Interfejs.SelectedRoom = 0;
         LoadRoomShots();
-        MenuResetConfirm = GameObject.Find("MenuResetConfirm").RectTransform;
-        MenuShare = GameObject.Find("MenuShare").RectTransform;
-        MenuInfo = GameObject.Find("MenuInfo").RectTransform;
         MenuResetConfirm.AnchoredPosition = hidePos;
         MenuShare.AnchoredPosition = hidePos;
         MenuInfo.AnchoredPosition = hidePos;
-        txtInfo = GameObject.Find("txtInfo").GetComponent<Label>();
-        BtnClick.OnBtnClick += EvtOnBtnClick;
-        _subscribed = true;
+        BtnClick.Listen(this, EvtOnBtnClick);
         audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
     }
-
-    public override void OnDestroy() => Unsubscribe();
 
     public override void Update()
     {
@@ -72,12 +77,12 @@ public class RoomSelect : Component
             PlayClick();
         }
         // The keys 1 to 4 open the rooms, as a press on a room would (nothing while a panel is open).
-        else if (_subscribed && !bMenuShare && !bMenuRestet && !bMenuInfo)
+        else if (!_leaving && !bMenuShare && !bMenuRestet && !bMenuInfo)
         {
             for (int room = 1; room <= RoomCount; room++)
-                if (Input.GetKeyDown('0' + room) && GameObject.Find("btnRoom" + room) is { } button)
+                if (Input.GetKeyDown('0' + room))
                 {
-                    EvtOnBtnClick(button);
+                    EvtOnBtnClick(roomButtons[room - 1]);
                     break;
                 }
         }
@@ -87,7 +92,7 @@ public class RoomSelect : Component
     /// <summary>The press buttons' click: a room button opens its room.</summary>
     public void EvtOnBtnClick(GameObject button)
     {
-        if (!BtnClick.bEnabled) return;
+        if (!BtnClick.bEnabled || _leaving) return;
         switch (button.Name)
         {
             case "btnRoom1": btnRoomClick(1); break;
@@ -109,14 +114,14 @@ public class RoomSelect : Component
         KorvantaCMS.Instance?.HideBanner();
         PlayClick();
         Interfejs.SelectedRoom = selectedRoom;
-        Unsubscribe();
+        _leaving = true;
         SceneManager.LoadScene(SceneNames.Editor);
     }
 
     public void btnBackClick()
     {
         PlayClick();
-        Unsubscribe();
+        _leaving = true;
         KorvantaCMS.Instance?.InitializeLoading(SceneNames.Menu, "Back", true);
     }
 
@@ -215,7 +220,7 @@ public class RoomSelect : Component
     {
         audio?.PlayCameraClick();
         bMenuShare = true;
-        GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCamHouse>().CaptureScreen();
+        houseCapture.CaptureScreen();
     }
 
     /// <summary>The house picture has been written: show it on the share panel.</summary>
@@ -237,9 +242,8 @@ public class RoomSelect : Component
         }
         var square = PictureResize.Bilinear(picture, 1024, 1024);
         var sprite = new Sprite("doll_house", square, 0, 0, 1024, 1024, new Vector2(0.5f, 0f), 1f);
-        var image = GameObject.Find("capturedImage").GetComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = White;
+        capturedImage.Sprite = sprite;
+        capturedImage.Color = White;
     }
 
     /// <summary>The house picture could not be written: no share panel opens and none is waited for any more;
@@ -329,23 +333,11 @@ public class RoomSelect : Component
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static IEnumerable<SpriteRenderer> RoomImages(int n)
-    {
-        var a = GameObject.Find("btnRoom" + N(n))?.GetComponent<SpriteRenderer>();
-        var b = GameObject.Find("select room_btn" + N(n))?.GetComponent<SpriteRenderer>();
-        if (a != null) yield return a;
-        if (b != null) yield return b;
-    }
+    private IEnumerable<SpriteRenderer> RoomImages(int n) => roomPictures[n - 1] ?? [];
 
     private void PlayClick()
     {
         if (audio == null) audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
         audio?.PlayBtnClick();
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed) BtnClick.OnBtnClick -= EvtOnBtnClick;
-        _subscribed = false;
     }
 }

@@ -103,16 +103,13 @@ public static class MenuScene
         // the row along the foot of the panel keeps clear of its inner border on both sides
         ScreenKit.Button(panel, "btnPrivacy", "Menu/btn_privacy", Centre, new Vector2(-330, -210), new Vector2(130, 130),
             () => PrivacyPolicyLoader.instance?.EnablePanel());
-        var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-55, -210), new Vector2(280, 110), () => { },
+        // these two buttons' handlers are components of their own, made on the button
+        var rate = ScreenKit.Button(panel, "btnRate", "UI/btn_pill", Centre, new Vector2(-55, -210), new Vector2(280, 110), null,
             Strings.Get("settings.rate"), 40);
-        var review = rate.GameObject.AddComponent<InAppReview>();
-        rate.OnClick.RemoveAllListeners();
-        rate.OnClick.AddListener(review.StartReview);
-        var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(245, -210), new Vector2(280, 110), () => { },
+        rate.OnClick.AddListener(rate.GameObject.AddComponent<InAppReview>().StartReview);
+        var bug = ScreenKit.Button(panel, "btnReportABug", "UI/btn_pill", Centre, new Vector2(245, -210), new Vector2(280, 110), null,
             Strings.Get("settings.reportBug"), 40);
-        var report = bug.GameObject.AddComponent<ReportABug>();
-        bug.OnClick.RemoveAllListeners();
-        bug.OnClick.AddListener(report.Report);
+        bug.OnClick.AddListener(bug.GameObject.AddComponent<ReportABug>().Report);
     }
 
     private static void Tutorial(GameObject canvas, GlavniMeni menu)

@@ -38,12 +38,14 @@ public static class RoomSelectScene
         for (int n = 1; n <= RoomSelect.RoomCount; n++)
         {
             var c = RoomCentres[n - 1];
-            ScreenKit.WorldSprite(world, "select room_btn" + n, empty, new Vector3(c.X, c.Y, 2), RoomWidth);
+            var copy = ScreenKit.WorldSprite(world, "select room_btn" + n, empty, new Vector3(c.X, c.Y, 2), RoomWidth);
             var button = ScreenKit.PressButton(world, "btnRoom" + n, null, new Vector3(c.X, c.Y, 1), RoomWidth);
             var r = button.GetComponent<SpriteRenderer>();
             r.Sprite = empty;
             if (empty == null) r.Color = new Color(0, 0, 0, 0);
-            FitRoom(button);
+            FitRoom(button, copy.GameObject);
+            select.roomButtons[n - 1] = button;
+            select.roomPictures[n - 1] = [r, copy];
             if (frame != null) ScreenKit.WorldSprite(world, "frame" + n, frame, new Vector3(c.X, c.Y, 0), 6.8f);
         }
         ScreenKit.PressButtons();
@@ -56,27 +58,29 @@ public static class RoomSelectScene
         captureCam.OrthographicSize = CaptureSize;
         captureCam.DrawsOnlyWhenAsked = true;
         captureCam.BackgroundColor = sky;
-        capture.AddComponent<CaptureCamHouse>();
+        select.houseCapture = capture.AddComponent<CaptureCamHouse>();
 
         var canvas = ScreenKit.Canvas();
         ScreenKit.Button(canvas, "btnBack", "UI/btn_back", new Vector2(0f, 1f), new Vector2(110, -110), new Vector2(150, 150), select.btnBackClick);
         ScreenKit.Button(canvas, "btnCamera", "UI/btn_camera", new Vector2(1f, 1f), new Vector2(-290, -110), new Vector2(150, 150), select.btnShareHouseClick);
         ScreenKit.Button(canvas, "btnReset", "RoomSelect/btn_reset", new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150), select.btnResetClick);
 
-        var reset = ScreenKit.Panel(canvas, "MenuResetConfirm", "RoomSelect/panel_reset", new Vector2(1000, 600), animated: false).GameObject;
+        select.MenuResetConfirm = ScreenKit.Panel(canvas, "MenuResetConfirm", "RoomSelect/panel_reset", new Vector2(1000, 600), animated: false);
+        var reset = select.MenuResetConfirm.GameObject;
         ScreenKit.Label(reset, "txtQuestion", Strings.Get("house.resetQuestion"), 46, Centre, new Vector2(0, -40),
             new Vector2(860, 150));
         ScreenKit.Button(reset, "btnYes", "UI/btn_yes", new Vector2(0.5f, 0f), new Vector2(-170, 110), new Vector2(240, 150), select.btnResetYesClick);
         ScreenKit.Button(reset, "btnNo", "UI/btn_no", new Vector2(0.5f, 0f), new Vector2(170, 110), new Vector2(240, 150), select.btnResetNoClick);
 
-        var share = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false).GameObject;
-        var picture = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 62), new Vector2(780, 585), new Color(1, 1, 1, 0.6f));
+        select.MenuShare = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false);
+        var share = select.MenuShare.GameObject;
+        var picture = select.capturedImage = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 62), new Vector2(780, 585), new Color(1, 1, 1, 0.6f));
         picture.RaycastTarget = false;
         ScreenKit.Button(share, "btnSend", "UI/btn_send", Centre, new Vector2(-130, -335), new Vector2(160, 160), select.btnSendCick);
         ScreenKit.Button(share, "btnSave", "UI/btn_save", Centre, new Vector2(130, -335), new Vector2(160, 160), select.btnSaveCick);
         ScreenKit.Button(share, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), select.btnMenuShareCloseClick);
 
-        ScreenKit.InfoPanel(canvas, "btnOK", select.btnInfoOKClick);
+        (select.MenuInfo, select.txtInfo) = ScreenKit.InfoPanel(canvas, "btnOK", select.btnInfoOKClick);
         ScreenKit.Notice(canvas);
 
         // the keys' and the pad's focus: on the room opened last (room 1 the first time); in a panel its main button
@@ -97,13 +101,12 @@ public static class RoomSelectScene
 
     /// <summary>Room pictures are 512 units across (one pixel a unit); the room's objects are scaled to the
     /// room's place on the house.</summary>
-    private static void FitRoom(GameObject button)
+    private static void FitRoom(GameObject button, GameObject copy)
     {
         float k = RoomWidth / 512f;
         button.Transform.LocalScale = new Vector3(k, k, 1);
         button.GetComponentInChildren<BoxCollider2D>().Size = new Vector2(512, 256) * 0.97f;
-        var copy = GameObject.Find("select room_btn" + button.Name[^1]);
-        if (copy != null) copy.Transform.LocalScale = new Vector3(k, k, 1);
+        copy.Transform.LocalScale = new Vector3(k, k, 1);
     }
 
     private static Color TopColour(Sprite s) => s.Picture.GetPixel(s.X + 2, s.Y + 2) with { A = 1 };

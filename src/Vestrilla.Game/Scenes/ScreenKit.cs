@@ -123,13 +123,14 @@ public static class ScreenKit
         return label;
     }
 
-    /// <summary>A UI button with its art, an optional caption on it and one click handler.</summary>
+    /// <summary>A UI button with its art, an optional caption on it and one click handler; null gives it none yet,
+    /// for a handler that is a component of the button itself, added once the button is made.</summary>
     public static Button Button(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, Action onClick,
         string caption = null, float captionSize = 44f, Color? fallback = null)
     {
         var img = Image(parent, name, sprite, anchor, pos, size, fallback ?? new Color(0.98f, 0.75f, 0.82f, 1f));
         var button = img.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         if (caption != null)
             Label(img.GameObject, "Text", caption, captionSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 8), color: Cream);
         return button;
@@ -159,16 +160,16 @@ public static class ScreenKit
     /// <summary>
     /// The info panel "MenuInfo" the picture flows report on ("picture saved" and where, or what went wrong): the
     /// same layout on every screen, its text "txtInfo" with room for two lines above the OK button
-    /// <paramref name="okName"/>.
+    /// <paramref name="okName"/>. Gives back the panel and its text, for the screen's controller.
     /// </summary>
-    public static RectTransform InfoPanel(GameObject canvas, string okName, Action onOk)
+    public static (RectTransform panel, Label text) InfoPanel(GameObject canvas, string okName, Action onOk)
     {
         var info = Panel(canvas, "MenuInfo", "UI/panel_info", new Vector2(1000, 460), animated: false, new Color(0.8f, 0.9f, 1f));
         // the text between the art's "i" mark and the OK button, which sits on the lower edge of the inner box
-        Label(info.GameObject, "txtInfo", "", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(900, 100));
+        var text = Label(info.GameObject, "txtInfo", "", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -52), new Vector2(900, 100));
         Button(info.GameObject, okName, "UI/btn_ok", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(220, 138), onOk,
             fallback: new Color(0.6f, 0.8f, 1f));
-        return info;
+        return (info, text);
     }
 
     /// <summary>A dimmed full-screen veil, so a panel reads as the thing to answer and the screen behind it as

@@ -33,12 +33,20 @@ public class BtnClick : Component
     /// <summary>The switch of every press button; true at the start of a run and whenever a scene's controller starts.</summary>
     public static bool bEnabled { get => GameState.Current.btnEnabled; set => GameState.Current.btnEnabled = value; }
 
-    /// <summary>A press button was clicked. Handlers run in the order they subscribed; a subscription outlives
-    /// scene changes, so a screen unsubscribes before it leaves.</summary>
+    /// <summary>A press button was clicked. Handlers run in the order they subscribed. The event lives for the
+    /// whole run; a screen subscribes through <see cref="Listen"/>, which ends with the screen.</summary>
     public static event OnBtnClickEventHandler OnBtnClick
     {
         add => GameState.Current.onBtnClick += value;
         remove => GameState.Current.onBtnClick -= value;
+    }
+
+    /// <summary>Hears the press buttons' clicks for as long as <paramref name="screen"/> lives: the engine ends
+    /// the subscription when the screen's component is destroyed (its scene ends).</summary>
+    public static void Listen(Component screen, OnBtnClickEventHandler handler)
+    {
+        OnBtnClick += handler;
+        screen.EndWhenDestroyed(() => OnBtnClick -= handler);
     }
 
     internal const string ButtonTag = "button";
