@@ -14,6 +14,7 @@ namespace Vestrilla.Desktop.Tests;
 /// leave), and quit from the menu. The game must end by itself with code 0, the runtime must not have failed, and
 /// the room, its thumbnail and the pictures must be where Windows keeps them.
 /// </summary>
+[Collection(RealInput.Name)]
 public sealed class WindowsUnderWineTests(ITestOutputHelper output) : IDisposable
 {
     // Window pixels of the 1280 x 720 window at the screen's top-left corner (where Wine puts it on a bare display)
