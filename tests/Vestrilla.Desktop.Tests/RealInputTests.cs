@@ -182,7 +182,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
     public void WithNoWindowManagerTheFullScreenCoversTheWholeScreenAndGoesBack()
     {
         // the bare display the tests run on has no window manager to answer the request for the full screen
-        using var game = new GameProcess();
+        using var game = new GameProcess(ownDisplay: false);
         using var p = StartAtTheCorner(game, "--scene", "demo");
         Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
         var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
