@@ -187,6 +187,18 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void TheSettingsScreensWindowChoiceFillsTheScreen()
+    {
+        // at 1280 x 720: the daily reward's collect, the menu's settings button, the panel's gear, then the right
+        // half of the window choice (its place on the 1920 x 1080 canvas, two thirds of it in window pixels)
+        using var game = new GameProcess();
+        var r = game.Run(["--size", "1280x720", "--script", game.WriteScript(
+            "wait 2.5\nclick 640 553\nwait 1\nclick 247 617\nwait 1\nclick 333 153\nwait 1\nclick 820 437\nwait 1\nquit\n")]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("The window fills the screen.", game.LogLines);
+    }
+
+    [WindowFact]
     public void TheStoredMusicVolumeIsALinearGainOnWhatTheSoundDevicePlays()
     {
         // the splash starts the music box and the menu follows; a second of music from its first sound is measured
