@@ -27,4 +27,20 @@ public class LanguageWindowTests
             Assert.Contains($"Script read: MenuSettings/txtTitle \"{title}\"", game.LogLines);
         }
     }
+
+    // the language chosen in the settings wins over the system's, and --lang over both
+    [WindowFact]
+    public void TheSettingsChoiceAndTheCommandLineWinOverTheSystem()
+    {
+        foreach (var (args, music) in new[] { (Array.Empty<string>(), "Musique"), (new[] { "--lang", "ru" }, "Музыка") })
+        {
+            using var game = new GameProcess();
+            File.WriteAllText(game.PathIn("settings.json"), """{ "Language": { "string": "fr" } }""");
+            var script = game.WriteScript(OpenSettings + "read txtMusic\nquit\n");
+            var env = new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LANGUAGE"] = "", ["LC_ALL"] = "", ["LC_MESSAGES"] = "" };
+            var r = game.Run(["--scene", "meni", "--size", "1280x720", "--script", script, .. args], env);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.Contains($"Script read: txtMusic \"{music}\"", game.LogLines);
+        }
+    }
 }
