@@ -116,7 +116,8 @@ public sealed class TextFitTests : IDisposable
                         float w = Measure(line, size, label.Bold).X;
                         if (w > box.X + 1) faults.Add($"{where}: \"{line}\" is {w:0} px wide in a box {box.X:0} wide");
                     }
-                    if (lines.Count * lineHeight > box.Y + 1)
+                    // a label that grows with its text (the policy, in its scroll view) has no height to keep to
+                    if (!label.GrowsToFit && lines.Count * lineHeight > box.Y + 1)
                         faults.Add($"{where}: {lines.Count} lines of \"{text}\" take {lines.Count * lineHeight:0} px in a box {box.Y:0} high");
                 }
                 label.Text = shown;

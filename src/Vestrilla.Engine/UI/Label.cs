@@ -35,6 +35,11 @@ public sealed class Label : Graphic
     /// <summary>True: lines break between words at the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>True: a text taller than the rectangle keeps its size and the rectangle grows to hold it (for a
+    /// long text in a scroll view, whose content the label is); only a word wider than the rectangle still shrinks
+    /// or breaks.</summary>
+    public bool GrowsToFit { get; set; }
+
     /// <summary>The text without its tags.</summary>
     public string PlainText => string.Concat(ParseRuns(_text, RichText, Bold, Color.White).Select(r => r.Text));
 
@@ -57,7 +62,7 @@ public sealed class Label : Graphic
     /// </summary>
     public (float Size, IReadOnlyList<string> Lines, float LineHeight) LayOut(float width, float height, float pixelsPerUnit)
     {
-        var cache = Layout(FontSize * pixelsPerUnit, width, height, Color * StateTint);
+        var cache = Layout(FontSize * pixelsPerUnit, width, GrowsToFit ? 0 : height, Color * StateTint);
         var lines = cache.PlainLines ?? cache.Pieces!.GroupBy(p => p.Y).Select(g => string.Concat(g.Select(p => p.Text))).ToArray();
         return (cache.FitSize, lines, cache.LineHeight);
     }
@@ -77,8 +82,10 @@ public sealed class Label : Graphic
         if (_text.Length == 0) return;
         float asked = FontSize * pixelsPerUnit;
         if (asked <= 0) return;
-        var cache = Layout(asked, box.Width, box.Height, Color * StateTint);
+        var cache = Layout(asked, box.Width, GrowsToFit ? 0 : box.Height, Color * StateTint);
         float size = cache.FitSize;
+        if (GrowsToFit && GameObject.RectTransform is { } rt && MathF.Abs(rt.SizeDelta.Y - cache.Height / pixelsPerUnit) > 0.5f)
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, cache.Height / pixelsPerUnit); // drawn so from the next frame
         if (cache.PlainLines is { Length: 1 })
         {
             list.Add(new DrawText(cache.Plain!, size, cache.PlainColor.WithAlpha(cache.PlainColor.A * alpha), box, Alignment, cache.PlainBold, clip));

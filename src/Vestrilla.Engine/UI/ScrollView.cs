@@ -8,6 +8,8 @@ namespace Vestrilla.Engine;
 /// button inside it) moves the content once the pointer has moved the event system's drag threshold from where
 /// it was pressed; the button pressed then gives no click. The wheel scrolls it too, and a released drag coasts
 /// on for a moment. The content never leaves the range of <see cref="HorizontalNormalizedPosition"/> 0 to 1.
+/// <para>With <see cref="Vertical"/> set it scrolls up and down instead: a content taller than the viewport shows
+/// its top first and slides up as it is dragged up or the wheel turns towards the player.</para>
 /// </summary>
 public sealed class ScrollView : Component, IPointerHandler
 {
@@ -22,6 +24,9 @@ public sealed class ScrollView : Component, IPointerHandler
         get => _viewport ?? GameObject.RectTransform;
         set { _viewport = value; EnsureMask(); }
     }
+
+    /// <summary>True: the content slides up and down rather than left and right.</summary>
+    public bool Vertical { get; set; }
 
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
@@ -105,13 +110,22 @@ public sealed class ScrollView : Component, IPointerHandler
     private void MoveContent(float dx)
     {
         if (Content == null || dx == 0) return;
-        Content.AnchoredPosition += new Vector2(dx, 0);
+        Content.AnchoredPosition += Vertical ? new Vector2(0, dx) : new Vector2(dx, 0);
     }
 
     /// <summary>Pulls the content back into range; true when it had to.</summary>
     private bool Clamp()
     {
         if (!Measure(out var view, out var content)) return false;
+        if (Vertical)
+        {
+            // the top shows first; a taller content may slide up until its foot meets the viewport's
+            float top = view.Y + view.Height - content.Height, low = MathF.Min(top, view.Y), y = Math.Clamp(content.Y, low, MathF.Max(top, view.Y));
+            if (content.Height <= view.Height) y = top;
+            if (MathF.Abs(y - content.Y) < 1e-4f) return false;
+            MoveContent(y - content.Y);
+            return true;
+        }
         float hidden = content.Width - view.Width;
         float min = hidden <= 0 ? view.X : view.X - hidden, max = view.X;
         float x = Math.Clamp(content.X, min, max);
@@ -155,18 +169,18 @@ public sealed class ScrollView : Component, IPointerHandler
     /// <summary>Moves the content by a pointer movement in screen pixels.</summary>
     private void DragBy(Vector2 screenDelta)
     {
-        float dx = screenDelta.X / ScreenPerCanvasUnit();
+        float dx = (Vertical ? screenDelta.Y : screenDelta.X) / ScreenPerCanvasUnit();
         MoveContent(dx);
         Clamp();
         float dt = Time.DeltaTime;
         if (dt > 0) Velocity = float.Lerp(Velocity, dx / dt, MathF.Min(1f, dt * 10f));
     }
 
-    /// <summary>Wheel notches turned away from the player scroll towards the left end.</summary>
+    /// <summary>Wheel notches turned away from the player scroll towards the left end (the top).</summary>
     private void Wheel(float notches)
     {
         Velocity = 0;
-        MoveContent(notches * ScrollSensitivity);
+        MoveContent((Vertical ? -notches : notches) * ScrollSensitivity);
         Clamp();
     }
 

@@ -165,9 +165,17 @@ public static class MenuScene
         loader.contentHolder = holder;
         // The policy fills the holder down to just above the link line (the link's row, 50 high, has its centre
         // 115 above the holder's foot, so its top is 500 below the holder's top): the shipped text takes 17
-        // lines, and a longer one (another language's) is drawn smaller to fit.
-        loader.privacyPolicyText = ScreenKit.Label(holder, "txtPolicy", "", 27, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1200, 500),
+        // lines; a longer one (another language's) keeps its size and scrolls up and down in its view.
+        var view = ScreenKit.Rect(holder, "PolicyView", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1200, 500));
+        view.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0); // where the pointer drags and wheels it
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        scroll.Vertical = true;
+        scroll.Inertia = false;
+        loader.privacyPolicyText = ScreenKit.Label(view.GameObject, "txtPolicy", "", 27, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1200, 500),
             TextAlign.UpperLeft, bold: false);
+        loader.privacyPolicyText.GameObject.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        loader.privacyPolicyText.GrowsToFit = true;
+        scroll.Content = loader.privacyPolicyText.GameObject.RectTransform;
         // The page and the address each on a row of their own, with its button at the row's end, in line with it.
         foreach (var (label, button, icon, y, click) in new (string, string, string, float, Action)[]
         {
