@@ -55,8 +55,9 @@ public class PictureTests
                 }
     }
 
-    // A picture read back row by row is resized to the very bytes of a resize of the whole picture, and only the
-    // rows the blend needs are asked for, two at most at a time, each row once.
+    // A picture read back a band of rows at a time is resized to the very bytes of a resize of the whole picture;
+    // the bands lie within the picture, none is asked for twice, and a picture the height of a few bands takes a
+    // few reads, not one for every row.
     [Theory]
     [InlineData(300, 200, 37, 19)]
     [InlineData(1824, 108, 512, 26)]
@@ -80,9 +81,9 @@ public class PictureTests
 
         Assert.Equal((w, h, PictureFormat.Rgb24), (dst.Width, dst.Height, dst.Format));
         Assert.Equal(PictureResize.Bilinear(rgb, w, h).Pixels, dst.Pixels);
-        Assert.All(asked, a => Assert.True(a.count is 1 or 2 && a.row >= 0 && a.row + a.count <= sh, $"rows {a.row} + {a.count}"));
+        Assert.All(asked, a => Assert.True(a.count >= 1 && a.count <= PictureResize.ReadBand && a.row >= 0 && a.row + a.count <= sh, $"rows {a.row} + {a.count}"));
         Assert.Equal(asked.Count, asked.Distinct().Count());
-        Assert.True(asked.Count <= Math.Min(h, sh), $"{asked.Count} reads for {h} rows");
+        Assert.True(asked.Count <= Math.Min(h, sh / (PictureResize.ReadBand - 1) + 1), $"{asked.Count} reads for {sh} rows");
     }
 
     [Theory]

@@ -46,11 +46,14 @@ public static class PictureResize
     /// <paramref name="firstRow"/> (rows from the top).</summary>
     public delegate void RowReader(int firstRow, int count, byte[] rgba);
 
+    /// <summary>The rows a resize read back from a graphics card's surface asks for at a time (fewer at its foot).</summary>
+    public const int ReadBand = 64;
+
     /// <summary>
-    /// The same resample as <see cref="Bilinear(Picture, int, int)"/> of a 32-bit RGBA source that is read a few
-    /// rows at a time, into a 24-bit RGB picture (the alpha is dropped). Only the source rows the resample blends
-    /// are read, two for each output row, so the source is never in memory whole: a room strip several screens
-    /// wide made into a thumbnail costs two of its rows instead of all of them.
+    /// The same resample as <see cref="Bilinear(Picture, int, int)"/> of a 32-bit RGBA source that is read a band
+    /// of rows at a time, into a 24-bit RGB picture (the alpha is dropped). The source is never in memory whole: a
+    /// room strip several screens wide made into a thumbnail costs <see cref="ReadBand"/> of its rows at a time
+    /// instead of all of them, and a band is read only when the rows the resample blends leave the one held.
     /// </summary>
     public static unsafe Picture BilinearRows(int sourceWidth, int sourceHeight, RowReader read, int width, int height)
     {
@@ -62,22 +65,26 @@ public static class PictureResize
         var (x0, x1, wx) = Axis(sourceWidth, width, 4);
         var (y0, y1, wy) = Axis(sourceHeight, height, 1);
         int stride = sourceWidth * 4;
-        var rows = new byte[2 * stride];
-        int held = -1;
+        // each read of a graphics card's surface waits for the card, which costs far more than the bytes: a band
+        // of rows a read, not two, keeps a big picture's read from taking a long frame (tenths of a second)
+        int band = Math.Min(ReadBand, sourceHeight);
+        var rows = new byte[band * stride];
+        int held = -1, heldCount = 0;
         fixed (byte* d = dst.Pixels)
         fixed (int* px0 = x0, px1 = x1, pwx = wx)
         {
             for (int y = 0; y < height; y++)
             {
                 // the rows blended are the one at y0 and the next (or the same one at the bottom edge)
-                int a = y0[y];
-                if (a != held)
+                int a = y0[y], b = y1[y];
+                if (held < 0 || a < held || b >= held + heldCount)
                 {
-                    read(a, Math.Min(2, sourceHeight - a), rows);
+                    heldCount = Math.Min(band, sourceHeight - a);
+                    read(a, heldCount, rows);
                     held = a;
                 }
                 fixed (byte* s = rows)
-                    Row(s, s + (y1[y] - a) * stride, wy[y], d + (long)y * width * 3, width, 3, px0, px1, pwx);
+                    Row(s + (a - held) * stride, s + (b - held) * stride, wy[y], d + (long)y * width * 3, width, 3, px0, px1, pwx);
             }
         }
         return dst;
