@@ -64,6 +64,7 @@ public sealed class RunningCopy : IDisposable
 
     private async Task ListenAsync()
     {
+        int failures = 0;
         while (!_stop.IsCancellationRequested)
         {
             try
@@ -76,13 +77,20 @@ public sealed class RunningCopy : IDisposable
                 if (await ReadLineAsync(pipe, answerWithin.Token) != Ask) continue;
                 _raise();
                 await WriteLineAsync(pipe, Answer, answerWithin.Token);
+                failures = 0;
             }
             catch (OperationCanceledException) when (_stop.IsCancellationRequested) { return; }
             catch (Exception e) when (e is IOException or OperationCanceledException or UnauthorizedAccessException)
             {
-                // one caller that went away or spoke nonsense; the next is still answered
+                // one caller that went away or spoke nonsense; the next is still answered, unless the channel
+                // itself cannot be opened again and again
                 if (_stop.IsCancellationRequested) return;
                 Log.Write($"A second copy's call to this one failed: {e.Message}");
+                if (++failures == 5)
+                {
+                    Log.Warn("A second copy of the game can no longer bring this one's window to the front.");
+                    return;
+                }
                 await Task.Delay(200);
             }
         }

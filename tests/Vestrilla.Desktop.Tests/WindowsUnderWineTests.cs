@@ -11,7 +11,7 @@ namespace Vestrilla.Desktop.Tests;
 /// The Windows archive as a Windows player gets it, played under Wine with real input: unpacked into a fresh folder,
 /// started in a fresh Wine prefix (its own home folder, so nothing of this machine's user is touched), the daily
 /// panel collected, then twice through the first room (place, drag, undo, redo, save and share the room picture,
-/// leave), and quit from the menu. The game must end by itself with code 0, the runtime must not have failed, and
+/// leave), a second copy started that brings the first to the front, and quit from the menu. The game must end by itself with code 0, the runtime must not have failed, and
 /// the room, its thumbnail and the pictures must be where Windows keeps them.
 /// </summary>
 [Collection(RealInput.Name)]
@@ -142,8 +142,18 @@ public sealed class WindowsUnderWineTests(ITestOutputHelper output) : IDisposabl
             Step($"round {round}: back to the menu", () => Count($"Scene \"{SceneNames.Menu}\"") > menus);
             Thread.Sleep(2000);
         }
+        // a second copy started meanwhile asks the running one (over a named pipe, as on Windows) to come to the
+        // front, and ends
+        using (var second = Wine("wine", exe))
+        {
+            var r = GameProcess.Finish(second, TimeSpan.FromMinutes(1));
+            Assert.True(r.ExitCode == 1, $"the second copy ended with {r.ExitCode}\n{r.StdOut}{r.StdErr}");
+        }
+        Assert.Contains(Log(), l => l.Contains("its window was brought to the front"));
+        Assert.Contains(Log(), l => l.Contains("this window comes to the front"));
+        Thread.Sleep(1000);
         // Escape on the menu ends the game
-        XdoTool.Run("key", "Escape");
+        XdoTool.Run("mousemove", "640", "360", "key", "Escape");
         Assert.True(game.WaitForExit(60_000), "the game did not end after Escape on the menu");
         game.WaitForExit();
         var said = stdout.ToString();
