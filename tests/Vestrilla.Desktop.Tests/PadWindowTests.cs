@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
 namespace Vestrilla.Desktop.Tests;
@@ -78,5 +79,59 @@ public sealed class PadWindowTests(ITestOutputHelper output)
         Assert.Contains(game.LogLines, l => l.StartsWith("A pad was plugged in", StringComparison.Ordinal));
         using var room = File.OpenRead(game.PathIn("rd1.dat"));
         Assert.Single(Game.RoomFile.Read(room).saveFurnitureList);
+    }
+
+    [RealInputFact]
+    public void TheMousePointerHidesWhileThePadIsPlayedAndComesBackWhenTheMouseMoves()
+    {
+        using var game = new GameProcess();
+        var script = game.PathIn("pad.txt");
+        // the pad is used, then the pointer moves (a script's pointer, as the mouse's would)
+        File.WriteAllText(script, "wait 2\npad a\nwait 8\nmove 300 300\nwait 8\nquit\n");
+        using var p = game.Start(["--scene", "demo", "--script", script, "--virtual-pad"]);
+        try
+        {
+            // the real pointer rests over the window (in the middle of the screen, where it opens)
+            XdoTool.Run("mousemove", "960", "540");
+            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden() == true, 30), "the mouse pointer did not hide while the pad was played");
+            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden() == false, 30), "the mouse pointer did not come back when it moved");
+        }
+        finally
+        {
+            Assert.Equal(0, GameProcess.Finish(p, TimeSpan.FromSeconds(60)).ExitCode);
+        }
+    }
+
+    /// <summary>The X server's pointer as XFixes shows it: hidden when its picture is wholly see-through (SDL
+    /// hides the pointer over its window with an empty one).</summary>
+    private static class Cursor
+    {
+        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
+        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
+        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr p);
+        [DllImport("libXfixes.so.3")] private static extern int XFixesQueryVersion(IntPtr d, out int major, out int minor);
+        [DllImport("libXfixes.so.3")] private static extern IntPtr XFixesGetCursorImage(IntPtr d);
+
+        public static bool? Hidden()
+        {
+            var d = XOpenDisplay(null);
+            if (d == IntPtr.Zero) return null;
+            try
+            {
+                XFixesQueryVersion(d, out _, out _);
+                var image = XFixesGetCursorImage(d);
+                if (image == IntPtr.Zero) return null;
+                try
+                {
+                    int w = (ushort)Marshal.ReadInt16(image, 4), h = (ushort)Marshal.ReadInt16(image, 6);
+                    var pixels = Marshal.ReadIntPtr(image, 24);
+                    for (int i = 0; i < w * h; i++)
+                        if ((Marshal.ReadInt64(pixels, i * 8) & 0xFF000000) != 0) return false;
+                    return true;
+                }
+                finally { XFree(image); }
+            }
+            finally { XCloseDisplay(d); }
+        }
     }
 }
