@@ -118,6 +118,7 @@ public class NativeServicesTests
 
     [Theory]
     [InlineData("escape")]
+    [InlineData("pad b")]
     [InlineData("cancel button")]
     public void ACancelledCardNeverRewards(string how)
     {
@@ -126,6 +127,7 @@ public class NativeServicesTests
         game.Host.StepSeconds(2);
         Assert.True(Input.overRideNeeded);
         if (how == "escape") game.Host.PressKey(27);
+        else if (how == "pad b") game.Host.PressPad(PadButton.B);
         else
         {
             var layout = RewardedVideoCard.Layout(Vestrilla.Engine.Screen.Width, Vestrilla.Engine.Screen.Height);
