@@ -26,7 +26,8 @@ public partial class Interfejs
     Sprite undoOn, undoOff, redoOn, redoOff;
     DragHandler drag;
     bool leaving;
-    Canvas canvas;
+    /// <summary>The screen's canvas (its scale factor sizes the strip's buttons).</summary>
+    internal Canvas canvas;
     int fitHeight, fitWidth;
 
     /// <summary>The catalogue's groups, 1 to 8, as the group menu lists them.</summary>
@@ -38,15 +39,11 @@ public partial class Interfejs
     void StartKeys()
     {
         drag = GetComponent<DragHandler>();
-        MenuKeys = GameObject.Find("MenuKeys");
         if (MenuKeys != null) Hide(MenuKeys);
-        btnUndo = GameObject.Find("btnUndo")?.GetComponent<Image>();
-        btnRedo = GameObject.Find("btnRedo")?.GetComponent<Image>();
         undoOn = btnUndo?.Sprite;
         redoOn = btnRedo?.Sprite;
         undoOff = Resources.LoadSprite("Editor/btn_undo_off") ?? undoOn;
         redoOff = Resources.LoadSprite("Editor/btn_redo_off") ?? redoOn;
-        canvas = GameObject.Find("Canvas")?.GetComponent<Canvas>();
         FitHistoryButtons();
         ShowHistoryButtons();
     }

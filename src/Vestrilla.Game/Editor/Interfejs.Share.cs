@@ -40,13 +40,12 @@ public partial class Interfejs
         if (!File.Exists(CapturePath)) return;
         int h = (int)MathF.Floor(th * 1024 / (float)tw);
         var sprite = new Sprite("capturedImage", texture, 0, 0, 1024, h, new Vector2(0.5f, 0.5f), 1f);
-        var go = GameObject.Find("capturedImage");
-        var image = go.GetComponent<Image>();
+        var image = capturedImage;
         image.Sprite = sprite;
         image.Color = Color.White;
         // The picture keeps its proportions inside the panel's frame.
         float scale = MathF.Min(CapturedBox.X / sprite.Width, CapturedBox.Y / sprite.Height);
-        go.RectTransform.SizeDelta = new Vector2(sprite.Width * scale, sprite.Height * scale);
+        image.RectTransform.SizeDelta = new Vector2(sprite.Width * scale, sprite.Height * scale);
     }
 
     /// <summary>Send: the picture goes to the share sheet.</summary>

@@ -57,7 +57,12 @@ public partial class Interfejs : Component, IRewardedItemScreen
         "MenuItems/ikone-6", "MenuItems/ikone-7", "MenuItems/ikone-13", "MenuItems/ik",
     };
 
-    CaptureCam captureCam;
+    /// <summary>The snapshot camera's capture (the scene's builder hands it over).</summary>
+    internal CaptureCam captureCam;
+    /// <summary>The share panel's picture of the room.</summary>
+    internal Image capturedImage;
+    /// <summary>The group menu's eight buttons, group 1 first.</summary>
+    internal readonly Button[] groupButtons = new Button[GroupCount];
     bool redirected;
 
     /// <summary>True while the alert, the share panel or the info panel covers the room. It goes by what is on
@@ -101,24 +106,13 @@ public partial class Interfejs : Component, IRewardedItemScreen
         mi.InitializeLocks();
         KorvantaCMS.Instance.interfejs = this;
         furniture = GetComponent<Furniture>();
-        MENI_GRUPE = GameObject.Find("MeniGrupe").GetComponent<CanvasGroup>();
-        MENI_ITEMI = GameObject.Find("MeniItemi").GetComponent<CanvasGroup>();
-        HiddenBtns = GameObject.Find("HiddenBtns").GetComponent<CanvasGroup>();
-        nativeHolder = GameObject.Find("NativePoolHolder");
         btnMainMenu();
-        scrollMeni = GameObject.Find("ScrollMeni").GetComponent<ScrollView>();
         scrollMeni.HorizontalNormalizedPosition = 0;
-        scrollContent = GameObject.Find("scrollContent");
-        ALERT = GameObject.Find("Alert");
-        MenuShare = GameObject.Find("MenuShare");
-        MenuInfo = GameObject.Find("MenuInfo");
         Hide(ALERT);
         Hide(MenuShare);
         Hide(MenuInfo);
-        txtInfo = GameObject.Find("txtInfo").GetComponent<Label>();
         ItemiSprites = LoadIconSprites();
         audio = GameObject.Find("AUDIO").GetComponent<AudioSystem>();
-        captureCam = GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
         StartKeys();
         StartPad();
     }
@@ -137,7 +131,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
     void Show(GameObject panel) => panel.RectTransform.AnchoredPosition = Vector2.Zero;
     void Hide(GameObject panel) => panel.RectTransform.AnchoredPosition = hidePos;
 
-    CaptureCam Capture => captureCam ??= GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>();
+    CaptureCam Capture => captureCam;
 
     // ----- Every frame -----
 
@@ -186,7 +180,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
             b.Transform.SetParent(HiddenBtns.Transform);
             b.RectTransform.AnchoredPosition = Vector2.Zero;
         }
-        if (stripFocused) EventSystem.Focused = GameObject.Find("G" + SelectedMenu)?.GetComponent<Button>();
+        if (stripFocused && SelectedMenu is >= 1 and <= GroupCount) EventSystem.Focused = groupButtons[SelectedMenu - 1];
     }
 
     /// <summary>A group button: its name is one character and the group number ("G3").</summary>
@@ -210,7 +204,7 @@ public partial class Interfejs : Component, IRewardedItemScreen
         int n = entries.Count;
         string prefix = "M" + SelectedMenu.ToString("00", CultureInfo.InvariantCulture) + "_";
         scrollContentSize = ContentSize(n, btnWidth);
-        scaleFactor = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
+        scaleFactor = canvas.ScaleFactor;
         scrollMeni.HorizontalNormalizedPosition = 0;
 
         for (int i = 1; i <= n; i++)

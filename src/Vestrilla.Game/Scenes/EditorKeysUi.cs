@@ -57,15 +57,16 @@ internal static class EditorKeysUi
     {
         // Laid out for the reference screen here; the editor screen fits them to the window's shape.
         var (size, spacing, y) = Fit(1080);
-        ScreenKit.Button(canvas, "btnUndo", "Editor/btn_undo", new Vector2(0.5f, 0), new Vector2(-spacing / 2, y),
-            new Vector2(size, size), screen.btnUndoClick, fallback: new Color(0.56f, 0.81f, 0.8f));
-        ScreenKit.Button(canvas, "btnRedo", "Editor/btn_redo", new Vector2(0.5f, 0), new Vector2(spacing / 2, y),
-            new Vector2(size, size), screen.btnRedoClick, fallback: new Color(0.56f, 0.81f, 0.8f));
+        screen.btnUndo = ScreenKit.Button(canvas, "btnUndo", "Editor/btn_undo", new Vector2(0.5f, 0), new Vector2(-spacing / 2, y),
+            new Vector2(size, size), screen.btnUndoClick, fallback: new Color(0.56f, 0.81f, 0.8f)).GetComponent<Image>();
+        screen.btnRedo = ScreenKit.Button(canvas, "btnRedo", "Editor/btn_redo", new Vector2(0.5f, 0), new Vector2(spacing / 2, y),
+            new Vector2(size, size), screen.btnRedoClick, fallback: new Color(0.56f, 0.81f, 0.8f)).GetComponent<Image>();
     }
 
     public static void AddPanel(GameObject canvas, Interfejs screen)
     {
         var panel = ScreenKit.Panel(canvas, "MenuKeys", "Editor/panel_keys", new Vector2(1200, 860), animated: false, new Color(0.73f, 0.75f, 0.95f)).GameObject;
+        screen.MenuKeys = panel;
         ScreenKit.Label(panel, "txtKeysTitle", Strings.Get("keys.title"), 50, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(700, 80), color: ScreenKit.Ink);
         // ten rows of keys fill the panel's inner box from below the title
         const float top = -160, rowHeight = 64;

@@ -29,7 +29,7 @@ public static class EditorScene
     {
         var mainCamera = RoomScene.AddRoom().GameObject;
         mainCamera.AddComponent<DragHandler>();
-        mainCamera.AddComponent<Interfejs>();
+        var screen = mainCamera.AddComponent<Interfejs>();
         var delete = GameObject.Find("collDELETE");
         if (delete != null)
         {
@@ -53,21 +53,22 @@ public static class EditorScene
         snapCam.BackgroundColor = mainCamera.GetComponent<Camera>().BackgroundColor;
         snapCam.DrawsOnlyWhenAsked = true;
         snapCam.CullingMask = ~Layers.Mask(Layers.EditorOnly);
-        snap.AddComponent<CaptureCam>();
+        screen.captureCam = snap.AddComponent<CaptureCam>();
 
         var canvas = ScreenKit.Canvas(out var events);
         events.GameObject.AddComponent<EventTest>();
 
-        BuildUi(mainCamera, canvas);
+        screen.canvas = canvas.GetComponent<Canvas>();
+        var groupRow = BuildUi(screen, canvas);
         ScreenKit.Notice(canvas);
         var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
-        hint.groupRow = GameObject.Find("GroupRow").GetComponent<Animator>();
+        hint.groupRow = groupRow;
         // the keys' and the pad's focus: none at first (the arrows look along the room); in a panel its button
         ScreenFocus.Add()
-            .AddPanel(GameObject.Find("Alert"), "btnAlertOK")
-            .AddPanel(GameObject.Find("MenuShare"), "btnSave")
-            .AddPanel(GameObject.Find("MenuInfo"), "btnInfoOK")
-            .AddPanel(GameObject.Find("MenuKeys"), null);
+            .AddPanel(screen.ALERT, "btnAlertOK")
+            .AddPanel(screen.MenuShare, "btnSave")
+            .AddPanel(screen.MenuInfo, "btnInfoOK")
+            .AddPanel(screen.MenuKeys, null);
     }
 
     static void SetLayer(GameObject go, int layer)
@@ -76,10 +77,10 @@ public static class EditorScene
         foreach (var c in go.Transform.Children) SetLayer(c.GameObject, layer);
     }
 
-    static void BuildUi(GameObject mainCamera, GameObject canvas)
+    /// <summary>The screen's canvas part; every part the screen uses goes to it. Gives back the group row's
+    /// animator, which the editor's hint makes breathe.</summary>
+    static Animator BuildUi(Interfejs screen, GameObject canvas)
     {
-        var screen = mainCamera.GetComponent<Interfejs>();
-
         // ---- The top strip ----
         var top = ScreenKit.Area(canvas, "TopStrip", new Vector2(0, 1 - StripShare), Vector2.One).GameObject;
         var topBg = top.AddComponent<Image>();
@@ -89,7 +90,7 @@ public static class EditorScene
 
         // Group menu: the eight groups' buttons, centred.
         var groups = ScreenKit.Area(top, "MeniGrupe").GameObject;
-        groups.AddComponent<CanvasGroup>();
+        screen.MENI_GRUPE = groups.AddComponent<CanvasGroup>();
         var groupRow = ScreenKit.Area(groups, "GroupRow", new Vector2(0.5f, 0), new Vector2(0.5f, 1)).GameObject;
         var groupLayout = groupRow.AddComponent<HorizontalLayout>();
         groupLayout.Spacing = 36;
@@ -99,13 +100,13 @@ public static class EditorScene
         for (int g = 1; g <= 8; g++)
         {
             string name = "G" + g;
-            ScreenKit.Button(groupRow, name, "Editor/group" + g, Centre, Vector2.Zero, new Vector2(140, 140),
+            screen.groupButtons[g - 1] = ScreenKit.Button(groupRow, name, "Editor/group" + g, Centre, Vector2.Zero, new Vector2(140, 140),
                 () => screen.btnGroupSelected(name), fallback: GroupColor(g));
         }
 
         // Item menu: back to the groups, scroll left, the strip, scroll right.
         var items = ScreenKit.Area(top, "MeniItemi").GameObject;
-        items.AddComponent<CanvasGroup>();
+        screen.MENI_ITEMI = items.AddComponent<CanvasGroup>();
         ScreenKit.Button(items, "btnGroups", "Editor/btn_groups", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(96, 96),
             screen.btnMainMenu, fallback: new Color(1f, 0.9f, 0.55f));
         ScreenKit.Button(items, "btnScrollLeft", "Editor/arrow_left", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(84, 140),
@@ -118,7 +119,7 @@ public static class EditorScene
         scrollRect.SizeDelta = new Vector2(-300, 0);
         scrollRect.AnchoredPosition = new Vector2(50, 0);
         var scrollGo = scrollRect.GameObject;
-        var scroll = scrollGo.AddComponent<ScrollView>();
+        var scroll = screen.scrollMeni = scrollGo.AddComponent<ScrollView>();
         var content = ScreenKit.Area(scrollGo, "scrollContent", new Vector2(0, 0), new Vector2(0, 1));
         content.Pivot = new Vector2(0, 0.5f);
         var layout = content.GameObject.AddComponent<HorizontalLayout>();
@@ -127,17 +128,18 @@ public static class EditorScene
         layout.PaddingRight = ItemGap / 2;
         layout.ChildSize = new Vector2(ItemSize, ItemSize);
         scroll.Content = content;
+        screen.scrollContent = content.GameObject;
         // Let the strip catch the pointer between the buttons too, for dragging and the wheel.
         var catcher = scrollGo.AddComponent<Image>();
         catcher.Color = new Color(1, 1, 1, 0);
 
         // Parking places, out of view; the item button template waits there.
         var hidden = ScreenKit.Rect(canvas, "HiddenBtns", Centre, new Vector2(10000, 10000), new Vector2(100, 100)).GameObject;
-        var hiddenGroup = hidden.AddComponent<CanvasGroup>();
+        var hiddenGroup = screen.HiddenBtns = hidden.AddComponent<CanvasGroup>();
         hiddenGroup.Alpha = 0;
         hiddenGroup.Interactable = false;
         hiddenGroup.BlocksRaycasts = false;
-        ScreenKit.Rect(canvas, "NativePoolHolder", Centre, new Vector2(10000, -10000), new Vector2(100, 100));
+        screen.nativeHolder = ScreenKit.Rect(canvas, "NativePoolHolder", Centre, new Vector2(10000, -10000), new Vector2(100, 100)).GameObject;
         screen.btnPref = ItemButtonTemplate(hidden);
 
         // ---- Corner buttons ----
@@ -148,14 +150,14 @@ public static class EditorScene
         EditorKeysUi.AddButtons(canvas, screen);
 
         // ---- Panels ----
-        var alert = ScreenKit.Panel(canvas, "Alert", "Editor/panel_alert", new Vector2(1000, 520), animated: false, new Color(1f, 0.93f, 0.7f)).GameObject;
+        var alert = screen.ALERT = ScreenKit.Panel(canvas, "Alert", "Editor/panel_alert", new Vector2(1000, 520), animated: false, new Color(1f, 0.93f, 0.7f)).GameObject;
         ScreenKit.Label(alert, "txtAlert", Strings.Get("editor.roomFull"), 44, Centre, new Vector2(0, -45), new Vector2(900, 80), color: Ink);
         ScreenKit.Button(alert, "btnAlertOK", "UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 150),
             screen.btnAlertOKClick, fallback: new Color(0.6f, 0.8f, 1f));
 
-        var share = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false, new Color(1f, 0.97f, 0.93f)).GameObject;
+        var share = screen.MenuShare = ScreenKit.Panel(canvas, "MenuShare", "UI/panel_share", new Vector2(1300, 900), animated: false, new Color(1f, 0.97f, 0.93f)).GameObject;
         // The white frame of the panel's art: 1040 x 600, its centre 60 above the panel's.
-        var shot = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 60), new Vector2(1000, 560), new Color(0.9f, 0.9f, 0.9f));
+        var shot = screen.capturedImage = ScreenKit.Image(share, "capturedImage", null, Centre, new Vector2(0, 60), new Vector2(1000, 560), new Color(0.9f, 0.9f, 0.9f));
         shot.RaycastTarget = false;
         ScreenKit.Button(share, "btnSend", "UI/btn_send", new Vector2(0.5f, 0), new Vector2(-130, 130), new Vector2(170, 170),
             screen.btnSendCick, fallback: new Color(0.8f, 0.7f, 1f));
@@ -164,8 +166,11 @@ public static class EditorScene
         ScreenKit.Button(share, "btnMenuShareClose", "UI/btn_close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 130),
             screen.btnMenuShareCloseClick, fallback: new Color(1f, 0.6f, 0.55f));
 
-        ScreenKit.InfoPanel(canvas, "btnInfoOK", screen.btnInfoOKClick);
+        var (info, infoText) = ScreenKit.InfoPanel(canvas, "btnInfoOK", screen.btnInfoOKClick);
+        screen.MenuInfo = info.GameObject;
+        screen.txtInfo = infoText;
         EditorKeysUi.AddPanel(canvas, screen);
+        return breathe;
     }
 
     static Color GroupColor(int g) => g switch
