@@ -76,35 +76,21 @@ public class GlavniMeni : Component, IDailyRewardsPanel
         }
         else bAlerts = store.GetInt(MusicAlertKey) == 1;
 
-        var canvas = GameObject.Find("Canvas");
-        MenuSettings = canvas.Transform.Find("MenuSettings").GameObject.RectTransform;
-        MenuTutorial = canvas.Transform.Find("MenuTutorial").GameObject.RectTransform;
-        MenuDailyRewards = canvas.Transform.Find("MenuDailyRewards").GameObject.RectTransform;
         MenuSettings.AnchoredPosition = hidePos;
         MenuTutorial.AnchoredPosition = hidePos;
         MenuDailyRewards.AnchoredPosition = hidePos;
 
-        imgTut1 = FindBelow(MenuTutorial.GameObject, "imgTut1").GetComponent<Image>();
-        imgTut2 = FindBelow(MenuTutorial.GameObject, "imgTut2").GetComponent<Image>();
-        imgTut3 = FindBelow(MenuTutorial.GameObject, "imgTut3").GetComponent<Image>();
         Image[] pages = [imgTut1, imgTut2, imgTut3];
         for (int i = 0; i < 3; i++)
         {
             tutKeys[i] = pages[i].Sprite;
             tutPad[i] = Resources.LoadSprite($"Menu/tut{i + 1}_pad") ?? tutKeys[i];
         }
-        btnTutorialPrev = FindBelow(MenuTutorial.GameObject, "btnPrev");
-        btnTutorialNext = FindBelow(MenuTutorial.GameObject, "btnNext")?.GetComponent<Image>();
-        tutMarks = Enumerable.Range(1, 3).Select(i => FindBelow(MenuTutorial.GameObject, "tutMark" + i)?.GetComponent<Image>()).ToArray();
         markOn = Resources.LoadSprite("Menu/page_mark_on");
         markOff = Resources.LoadSprite("Menu/page_mark");
         nextSprite = btnTutorialNext?.Sprite;
         closeSprite = Resources.LoadSprite("UI/btn_pill");
         ShowTutorialPage(1);
-
-        imgSFX = GameObject.Find("imgSFX").GetComponent<Image>();
-        imgMusic = GameObject.Find("imgMusic").GetComponent<Image>();
-        imgAlerts = GameObject.Find("imgAlerts").GetComponent<Image>();
 
         BtnClick.Listen(this, EvtOnBtnClick);
 
@@ -358,16 +344,5 @@ public class GlavniMeni : Component, IDailyRewardsPanel
     {
         if (audioSystem == null) audioSystem = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
         audioSystem?.PlayBtnClick();
-    }
-
-    private static GameObject FindBelow(GameObject root, string name)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            if (child.GameObject.Name == name) return child.GameObject;
-            var found = FindBelow(child.GameObject, name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }

@@ -47,9 +47,9 @@ public static class MenuScene
         menu.options = SettingsScreenUi.Build(canvas);
         Tutorial(canvas, menu);
         DailyRewardsPanel(canvas, menu);
-        Privacy(canvas);
+        var privacy = Privacy(canvas);
         ScreenKit.Notice(canvas);
-        Focus(menu);
+        Focus(menu, privacy);
 
         menu.imgON = ScreenKit.Sprite("Menu/switch_sound_on");
         menu.imgOFF = ScreenKit.Sprite("Menu/switch_sound_off");
@@ -61,14 +61,13 @@ public static class MenuScene
 
     /// <summary>The keys' and the pad's focus: Play first; in a panel its main button. A panel that is closing
     /// (its flag still up while it shrinks away) no longer holds the focus.</summary>
-    private static void Focus(GlavniMeni menu)
+    private static void Focus(GlavniMeni menu, GameObject privacy)
     {
-        var privacy = GameObject.Find("PrivacyPanel");
         var group = privacy.GetComponent<CanvasGroup>();
         static bool Showing(GameObject panel) => panel.GetComponent<Animator>()?.GetBool("bShowMenu") ?? true;
-        var settings = GameObject.Find("MenuSettings");
-        var tutorial = GameObject.Find("MenuTutorial");
-        var daily = GameObject.Find("MenuDailyRewards");
+        var settings = menu.MenuSettings.GameObject;
+        var tutorial = menu.MenuTutorial.GameObject;
+        var daily = menu.MenuDailyRewards.GameObject;
         ScreenFocus.Add()
             .Press("btnPlay").Press("btnTutorial").Press("btnSettings").Press("btnLike").Press("btnMoreGames")
             .Main("btnPlay")
@@ -81,22 +80,23 @@ public static class MenuScene
 
     private static void Settings(GameObject canvas, GlavniMeni menu)
     {
-        var panel = ScreenKit.Panel(canvas, "MenuSettings", "Menu/panel_settings", new Vector2(1000, 700), animated: true).GameObject;
+        menu.MenuSettings = ScreenKit.Panel(canvas, "MenuSettings", "Menu/panel_settings", new Vector2(1000, 700), animated: true);
+        var panel = menu.MenuSettings.GameObject;
         ScreenKit.Label(panel, "txtTitle", Strings.Get("settings.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(700, 90), color: ScreenKit.Cream);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnSettingsCloseClick);
         // the gear opposite the close button opens the settings screen
         ScreenKit.Button(panel, "btnOptions", "Menu/btn_options", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(110, 110), menu.btnOptionsClick);
 
-        (string name, string caption, string key, Action click, float x)[] switches =
+        (string name, string caption, string key, Action click, float x, Action<Image> handOver)[] switches =
         {
-            ("imgSFX", "Sound", "settings.sound", menu.btnSoundClick, -280),
-            ("imgMusic", "Music", "settings.music", menu.btnMusicClick, 0),
-            ("imgAlerts", "Alerts", "settings.alerts", menu.btnAlertsClick, 280),
+            ("imgSFX", "Sound", "settings.sound", menu.btnSoundClick, -280, i => menu.imgSFX = i),
+            ("imgMusic", "Music", "settings.music", menu.btnMusicClick, 0, i => menu.imgMusic = i),
+            ("imgAlerts", "Alerts", "settings.alerts", menu.btnAlertsClick, 280, i => menu.imgAlerts = i),
         };
-        foreach (var (name, caption, key, click, x) in switches)
+        foreach (var (name, caption, key, click, x, handOver) in switches)
         {
             // the switch pictures come from the menu at its start; until then (and under them) no tint
-            ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click, fallback: Color.White);
+            handOver(ScreenKit.Button(panel, name, null, Centre, new Vector2(x, 70), new Vector2(170, 170), click, fallback: Color.White).GetComponent<Image>());
             ScreenKit.Label(panel, "txt" + caption, Strings.Get(key), 40, Centre, new Vector2(x, -50), new Vector2(240, 60));
         }
 
@@ -114,10 +114,13 @@ public static class MenuScene
 
     private static void Tutorial(GameObject canvas, GlavniMeni menu)
     {
-        var panel = ScreenKit.Panel(canvas, "MenuTutorial", "Menu/panel_tutorial", new Vector2(1500, 940), animated: true).GameObject;
+        menu.MenuTutorial = ScreenKit.Panel(canvas, "MenuTutorial", "Menu/panel_tutorial", new Vector2(1500, 940), animated: true);
+        var panel = menu.MenuTutorial.GameObject;
         ScreenKit.Label(panel, "txtTitle", Strings.Get("tutorial.title"), 60, new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(900, 90), color: ScreenKit.Cream);
+        var pages = new Image[3];
         for (int i = 1; i <= 3; i++)
-            ScreenKit.Image(panel, "imgTut" + i, "Menu/tut" + i, Centre, new Vector2(0, -40), new Vector2(1300, 700));
+            pages[i - 1] = ScreenKit.Image(panel, "imgTut" + i, "Menu/tut" + i, Centre, new Vector2(0, -40), new Vector2(1300, 700));
+        (menu.imgTut1, menu.imgTut2, menu.imgTut3) = (pages[0], pages[1], pages[2]);
         // the page's caption, on the cream band below its picture
         menu.txtTutorial = ScreenKit.Label(panel, "txtTutorial", "", 58, Centre, new Vector2(0, -300), new Vector2(1220, 110), bold: true);
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), menu.btnTutorialCloseClick);
@@ -125,14 +128,21 @@ public static class MenuScene
         var next = ScreenKit.Button(panel, "btnNext", "UI/btn_next", new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(150, 150), menu.btnTutorialNextClick,
             caption: "", captionSize: 44);
         next.GameObject.GetComponentInChildren<Label>().RectTransform.Stretch();
-        ScreenKit.Button(panel, "btnPrev", "UI/btn_prev", new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(150, 150), menu.btnTutorialPrevClick);
+        menu.btnTutorialNext = next.GetComponent<Image>();
+        menu.btnTutorialPrev = ScreenKit.Button(panel, "btnPrev", "UI/btn_prev", new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(150, 150),
+            menu.btnTutorialPrevClick).GameObject;
+        menu.tutMarks = new Image[3];
         for (int i = 1; i <= 3; i++)
-            ScreenKit.Image(panel, "tutMark" + i, "Menu/page_mark", new Vector2(0.5f, 0f), new Vector2((i - 2) * 60f, 50), new Vector2(40, 40)).RaycastTarget = false;
+        {
+            var mark = menu.tutMarks[i - 1] = ScreenKit.Image(panel, "tutMark" + i, "Menu/page_mark", new Vector2(0.5f, 0f), new Vector2((i - 2) * 60f, 50), new Vector2(40, 40));
+            mark.RaycastTarget = false;
+        }
     }
 
     private static void DailyRewardsPanel(GameObject canvas, GlavniMeni menu)
     {
-        var panel = ScreenKit.Panel(canvas, "MenuDailyRewards", "Menu/panel_daily", new Vector2(1400, 800), animated: true).GameObject;
+        menu.MenuDailyRewards = ScreenKit.Panel(canvas, "MenuDailyRewards", "Menu/panel_daily", new Vector2(1400, 800), animated: true);
+        var panel = menu.MenuDailyRewards.GameObject;
         ScreenKit.Label(panel, "txtTitle", Strings.Get("daily.title"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90), color: ScreenKit.Cream);
         ScreenKit.Label(panel, "txtInfo", Strings.Get("daily.info"), 40,
             new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1200, 70));
@@ -152,7 +162,7 @@ public static class MenuScene
     /// <summary>Heights above the privacy text's foot of its two rows: the page's link, then the mail address.</summary>
     internal static readonly float[] PrivacyRowsY = { 115, 35 };
 
-    private static void Privacy(GameObject canvas)
+    private static GameObject Privacy(GameObject canvas)
     {
         var panel = ScreenKit.Panel(canvas, "PrivacyPanel", "Menu/panel_privacy", new Vector2(1400, 900), animated: false).GameObject;
         panel.RectTransform.AnchoredPosition = Vector2.Zero; // shown and hidden by its canvas group
@@ -189,5 +199,6 @@ public static class MenuScene
             ScreenKit.Button(holder, button, icon, new Vector2(1f, 0f), new Vector2(-70, y), new Vector2(80, 80), click);
         }
         ScreenKit.Button(panel, "btnClose", "UI/btn_close", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(110, 110), loader.DisablePanel);
+        return panel;
     }
 }
