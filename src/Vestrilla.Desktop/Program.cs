@@ -250,7 +250,6 @@ internal static partial class Program
     /// The native services' plug-in point. The desktop stand-in (in the Native folder) implements this partial
     /// method: it is called once, after the game host exists and the scenes are registered and before the first
     /// scene is built; <see cref="DesktopOptions.Native"/> says which side to attach ("desktop" or "none").
-    /// Until it is implemented the call does nothing.
     /// </summary>
     static partial void AttachNative(GameHost host, DesktopOptions options);
 }

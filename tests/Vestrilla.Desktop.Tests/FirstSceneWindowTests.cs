@@ -4,7 +4,7 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class FirstSceneWindowTests
 {
     [WindowFact]
-    public void Started_in_any_screen_the_run_goes_through_the_splash_to_the_menu_and_the_services_report_ready()
+    public void StartedInAnyScreenTheRunGoesThroughTheSplashToTheMenuAndTheServicesReportReady()
     {
         var wrong = new List<string>();
         foreach (var scene in new[] { "meni", "room_select", "igra", "loading" })

@@ -10,7 +10,7 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class RoomEdgeWindowTests
 {
     [WindowFact]
-    public void A_sofa_let_go_below_the_window_and_an_armchair_let_go_left_of_it_rest_in_view()
+    public void ASofaLetGoBelowTheWindowAndAnArmchairLetGoLeftOfItRestInView()
     {
         using var game = new GameProcess();
         // The first room, the sofas' group, the sofa and the armchair from the strip's first two buttons (as the
@@ -54,7 +54,7 @@ public sealed class RoomEdgeWindowTests
 public sealed class RoomResizeRealInputTests
 {
     [RealInputFact]
-    public void The_window_made_narrower_while_a_room_is_open_still_shows_the_bin_at_the_left()
+    public void TheWindowMadeNarrowerWhileARoomIsOpenStillShowsTheBinAtTheLeft()
     {
         using var game = new GameProcess(ownDisplay: false);
         var shot = game.PathIn("narrow.png");

@@ -7,7 +7,7 @@ namespace Vestrilla.Game.Tests;
 public sealed class DailyRewardUnlockTests
 {
     [Fact]
-    public void Day_five_unlocks_dolls_two_to_five_in_the_editor_after_a_restart_and_a_doll_unlocked_by_a_video_stays_so()
+    public void DayFiveUnlocksDollsTwoToFiveInTheEditorAfterARestartAndADollUnlockedByAVideoStaysSo()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vestrilla-reward-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -46,7 +46,7 @@ public sealed class DailyRewardUnlockTests
     [InlineData(3, "10110", "00110")]
     [InlineData(6, "11111", "00000")]
     [InlineData(7, "01010", "00000")]
-    public void The_step_clears_the_stored_flags_of_the_dolls_won_and_sets_none(int day, string before, string after)
+    public void TheStepClearsTheStoredFlagsOfTheDollsWonAndSetsNone(int day, string before, string after)
     {
         using var host = new HeadlessHost();
         var store = SettingsStore.Current;

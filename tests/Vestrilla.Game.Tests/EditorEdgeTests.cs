@@ -37,7 +37,7 @@ public class EditorEdgeTests
 
     [Theory]
     [MemberData(nameof(ShapesAndPans))]
-    public void An_item_of_every_class_let_go_at_or_past_the_window_edge_rests_in_view(int w, int h, bool panLeft)
+    public void AnItemOfEveryClassLetGoAtOrPastTheWindowEdgeRestsInView(int w, int h, bool panLeft)
     {
         using var game = new EditorGame(w, h);
         var cam = Camera.Main;
@@ -72,7 +72,7 @@ public class EditorEdgeTests
     [InlineData(1920, 1080, 1280, 800)]
     [InlineData(1920, 1080, 2560, 1080)]
     [InlineData(2560, 1080, 1280, 720)]
-    public void After_a_resize_the_delete_target_is_at_the_left_edge_halfway_up(int w0, int h0, int w, int h)
+    public void AfterAResizeTheDeleteTargetIsAtTheLeftEdgeHalfwayUp(int w0, int h0, int w, int h)
     {
         using var game = new EditorGame(w0, h0);
         var bin = GameObject.Find("collDELETE");
@@ -89,7 +89,7 @@ public class EditorEdgeTests
     }
 
     [Fact]
-    public void An_item_a_room_file_holds_outside_the_room_comes_back_into_view_and_rests()
+    public void AnItemARoomFileHoldsOutsideTheRoomComesBackIntoViewAndRests()
     {
         var list = new List<Furniture.RoomItem>
         {

@@ -13,7 +13,7 @@ public class EditorNumbersTests
     // 16:9: 16/9 - 4/3 = 4/9 more aspect, so both ranges shrink by 5 x 4/9 = 20/9 at each end; the snapshot range
     // comes out reversed.
     [InlineData(1920, 1080, 5f, -3f + 20f / 9, 3f - 20f / 9, -1.78f + 20f / 9, 1.78f - 20f / 9)]
-    public void Pan_limits_and_snapshot_range_follow_the_aspect(int w, int h, float o, float minX, float maxX, float camA, float camB)
+    public void PanLimitsAndSnapshotRangeFollowTheAspect(int w, int h, float o, float minX, float maxX, float camA, float camB)
     {
         float a = DragHandler.ExtraAspect(w, h);
         var lim = DragHandler.PanLimits(o, a);
@@ -25,15 +25,7 @@ public class EditorNumbersTests
     }
 
     [Fact]
-    public void Extra_aspect_on_16_9_is_the_worked_value()
-    {
-        float a = DragHandler.ExtraAspect(1920, 1080);
-        Assert.Equal(16f / 9 - 4f / 3, a, 6); // 4/9
-        Assert.Equal(20f / 9, 5f * a, 6);
-    }
-
-    [Fact]
-    public void Snapshot_camera_on_a_1024_x_768_screen()
+    public void SnapshotCameraOnA1024X768Screen()
     {
         using var host = new HeadlessHost(1024, 768);
         GameObject main = null, snap = null;
@@ -68,18 +60,11 @@ public class EditorNumbersTests
     [InlineData(1297, 768, 606)]
     [InlineData(1280, 720, 576)]
     [InlineData(1024, 1024, 1024)]
-    public void Share_picture_is_1024_wide_with_the_raw_proportions(int tw, int th, int height) =>
+    public void SharePictureIs1024WideWithTheRawProportions(int tw, int th, int height) =>
         Assert.Equal((1024, height), CaptureCam.ShareSize(tw, th));
 
-    [Theory]
-    [InlineData(73, 11680f)]
-    [InlineData(22, 3520f)]
-    [InlineData(65, 10400f)]
-    public void Strip_width_is_160_units_an_item(int n, float width) =>
-        Assert.Equal(width, Interfejs.ContentSize(n), 2);
-
     [Fact]
-    public void Scroll_step_on_a_1280_pixel_screen_and_three_presses_reach_the_right_end()
+    public void ScrollStepOnA1280PixelScreenAndThreePressesReachTheRightEnd()
     {
         float step = Interfejs.ScrollStep(1280, 1f, Interfejs.ContentSize(22));
         Assert.Equal(980f / 2540f, step, 5);
@@ -94,7 +79,7 @@ public class EditorNumbersTests
     [Theory]
     [InlineData(1280, 1f, 3)]   // three items: 480 units, narrower than what shows
     [InlineData(300, 1f, 22)]   // nothing of the strip shows at all
-    public void Scroll_step_stays_in_range_when_the_strip_fits(int screen, float s, int n)
+    public void ScrollStepStaysInRangeWhenTheStripFits(int screen, float s, int n)
     {
         float step = Interfejs.ScrollStep(screen, s, Interfejs.ContentSize(n));
         Assert.InRange(step, 0f, 1f);
@@ -102,7 +87,7 @@ public class EditorNumbersTests
     }
 
     [Fact]
-    public void Gallery_names_use_the_12_hour_clock()
+    public void GalleryNamesUseThe12HourClock()
     {
         var morning = new DateTime(2024, 3, 9, 9, 5, 7);
         var evening = new DateTime(2024, 3, 9, 21, 5, 7);

@@ -18,7 +18,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void The_camera_button_writes_the_picture_and_opens_the_share_panel_with_it()
+    public void TheCameraButtonWritesThePictureAndOpensTheSharePanelWithIt()
     {
         using var game = new EditorGame(1024, 768);
         TakePicture(game);
@@ -39,7 +39,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void A_1280_x_720_capture_is_shown_as_1024_x_576()
+    public void A1280X720CaptureIsShownAs1024X576()
     {
         using var game = new EditorGame();
         Directory.CreateDirectory(Path.GetDirectoryName(Capture(game)));
@@ -50,7 +50,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Without_the_picture_file_the_panel_opens_with_the_previous_picture()
+    public void WithoutThePictureFileThePanelOpensWithThePreviousPicture()
     {
         using var game = new EditorGame();
         var image = GameObject.Find("capturedImage").GetComponent<Image>();
@@ -61,7 +61,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Saving_moves_the_picture_into_the_gallery_and_says_so()
+    public void SavingMovesThePictureIntoTheGalleryAndSaysSo()
     {
         using var game = new EditorGame();
         TakePicture(game);
@@ -87,7 +87,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Two_saves_in_the_same_12_hour_second_keep_the_first_and_report_a_problem()
+    public void TwoSavesInTheSame12HourSecondKeepTheFirstAndReportAProblem()
     {
         using var game = new EditorGame();
         TakePicture(game);
@@ -112,7 +112,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Without_a_gallery_the_save_closes_the_panel_and_says_nothing()
+    public void WithoutAGalleryTheSaveClosesThePanelAndSaysNothing()
     {
         using var game = new EditorGame(nativeSide: false);
         TakePicture(game);
@@ -124,7 +124,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Send_shares_the_file_and_leaves_it_in_place()
+    public void SendSharesTheFileAndLeavesItInPlace()
     {
         using var game = new EditorGame();
         TakePicture(game);
@@ -137,7 +137,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_written_ends_the_capture()
+    public void APictureThatCannotBeWrittenEndsTheCapture()
     {
         using var game = new EditorGame();
         // A file where the folder should be: the picture has nowhere to go.
@@ -157,7 +157,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void While_a_panel_is_open_the_room_under_it_does_not_move()
+    public void WhileAPanelIsOpenTheRoomUnderItDoesNotMove()
     {
         using var game = new EditorGame(1024, 768);
         TakePicture(game);
@@ -168,7 +168,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void After_a_picture_that_cannot_be_written_the_room_can_be_panned_again()
+    public void AfterAPictureThatCannotBeWrittenTheRoomCanBePannedAgain()
     {
         using var game = new EditorGame(1024, 768);
         File.WriteAllText(Path.Combine(game.Host.DataFolder, "CAPTURE"), "in the way");
@@ -197,7 +197,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void The_share_panel_opens_on_the_frame_its_two_waits_end_however_long_the_picture_takes()
+    public void TheSharePanelOpensOnTheFrameItsTwoWaitsEndHoweverLongThePictureTakes()
     {
         using var game = new EditorGame(1920, 1080);
         var clock = new GameObject("clock").AddComponent<Stopwatch>();
@@ -238,7 +238,7 @@ public class EditorPictureTests
     }
 
     [Fact]
-    public void Every_capture_lets_its_render_target_go_once_it_is_read()
+    public void EveryCaptureLetsItsRenderTargetGoOnceItIsRead()
     {
         using var game = new EditorGame(1024, 768);
         var renderer = new RecordingRenderer();

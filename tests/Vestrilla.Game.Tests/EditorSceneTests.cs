@@ -8,7 +8,7 @@ namespace Vestrilla.Game.Tests;
 public class EditorSceneTests
 {
     [Fact]
-    public void Pressing_an_item_button_puts_the_item_into_the_room_and_it_comes_to_rest()
+    public void PressingAnItemButtonPutsTheItemIntoTheRoomAndItComesToRest()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);
@@ -29,7 +29,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void An_item_dropped_on_the_delete_target_is_gone_with_the_delete_sound()
+    public void AnItemDroppedOnTheDeleteTargetIsGoneWithTheDeleteSound()
     {
         using var game = new EditorGame();
         var item = game.PlaceAndSettle(1, "M01_01").Item;
@@ -47,7 +47,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void An_item_let_go_elsewhere_follows_the_pointer_and_slides_again()
+    public void AnItemLetGoElsewhereFollowsThePointerAndSlidesAgain()
     {
         using var game = new EditorGame();
         var entry = game.PlaceAndSettle(1, "M01_01");
@@ -74,7 +74,7 @@ public class EditorSceneTests
     [InlineData(1024, 768, 3f)]
     // 16:9: 4/9 more aspect takes 5 x 4/9 = 20/9 off each end.
     [InlineData(1920, 1080, 3f - 20f / 9)]
-    public void Panning_the_room_stops_at_the_limits(int w, int h, float limit)
+    public void PanningTheRoomStopsAtTheLimits(int w, int h, float limit)
     {
         using var game = new EditorGame(w, h);
         var cam = GameObject.Find("Main Camera");
@@ -92,7 +92,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void When_the_window_changes_shape_the_pan_limits_and_the_snapshot_strip_follow()
+    public void WhenTheWindowChangesShapeThePanLimitsAndTheSnapshotStripFollow()
     {
         using var game = new EditorGame(1024, 768);
         var cam = GameObject.Find("Main Camera");
@@ -116,7 +116,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Panning_keeps_the_touched_point_under_the_pointer()
+    public void PanningKeepsTheTouchedPointUnderThePointer()
     {
         using var game = new EditorGame(1024, 768);
         var start = new Vector2(512, 400);
@@ -132,7 +132,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void A_press_on_the_menu_strip_starts_no_pan()
+    public void APressOnTheMenuStripStartsNoPan()
     {
         using var game = new EditorGame(1024, 768);
         var strip = EditorGame.ScreenOf(new Vector3(0, 4.3f, 0));
@@ -141,7 +141,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Undoing_the_drag_of_a_new_item_grabbed_as_it_slides_puts_it_back_where_it_was_grabbed()
+    public void UndoingTheDragOfANewItemGrabbedAsItSlidesPutsItBackWhereItWasGrabbed()
     {
         using var game = new EditorGame();
         // a ceiling lamp, made as its button makes it: it slides up from where it is made
@@ -166,7 +166,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void On_a_screen_wider_than_the_room_pans_the_room_stays_in_the_middle_when_looked_along_or_resized()
+    public void OnAScreenWiderThanTheRoomPansTheRoomStaysInTheMiddleWhenLookedAlongOrResized()
     {
         using var game = new EditorGame(1920, 1080);
         var camera = GameObject.Find("Main Camera").Transform;
@@ -182,7 +182,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Picking_up_takes_the_item_nearest_the_camera()
+    public void PickingUpTakesTheItemNearestTheCamera()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);
@@ -202,7 +202,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void A_locked_item_asks_for_a_rewarded_video_and_places_nothing()
+    public void ALockedItemAsksForARewardedVideoAndPlacesNothing()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);
@@ -222,7 +222,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void The_pool_reuses_buttons_and_makes_only_the_missing_ones()
+    public void ThePoolReusesButtonsAndMakesOnlyTheMissingOnes()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);                       // 22 items
@@ -246,7 +246,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Group_three_lists_73_buttons_in_key_order()
+    public void GroupThreeLists73ButtonsInKeyOrder()
     {
         using var game = new EditorGame();
         game.OpenGroup(3);
@@ -261,7 +261,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void A_group_name_that_does_not_parse_shows_nothing()
+    public void AGroupNameThatDoesNotParseShowsNothing()
     {
         using var game = new EditorGame();
         game.Screen.btnGroupSelected("Gx");
@@ -271,7 +271,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Scroll_presses_animate_the_strip_and_three_reach_the_right_end()
+    public void ScrollPressesAnimateTheStripAndThreeReachTheRightEnd()
     {
         using var game = new EditorGame(1920, 1080);   // scale factor 1 on the reference screen
         game.OpenGroup(1);
@@ -296,7 +296,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Back_key_closes_share_then_alert_then_info_then_leaves()
+    public void BackKeyClosesShareThenAlertThenInfoThenLeaves()
     {
         using var game = new EditorGame();
         var s = game.Screen;
@@ -326,7 +326,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Leaving_writes_the_thumbnail_and_the_room_file_before_the_scene_changes()
+    public void LeavingWritesTheThumbnailAndTheRoomFileBeforeTheSceneChanges()
     {
         using var game = new EditorGame(1024, 768, room: 3);
         game.OpenGroup(1);
@@ -348,7 +348,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Pausing_saves_the_room_and_writes_the_thumbnail_at_once()
+    public void PausingSavesTheRoomAndWritesTheThumbnailAtOnce()
     {
         using var game = new EditorGame(room: 2);
         game.Host.Host.NotifyPause(true);
@@ -362,7 +362,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void Entering_the_editor_before_the_splash_goes_to_the_splash()
+    public void EnteringTheEditorBeforeTheSplashGoesToTheSplash()
     {
         using var game = new EditorGame(splashDone: false);
         Assert.Contains(SceneNames.Splash, game.ScenesBuilt);
@@ -370,7 +370,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void With_interaction_off_presses_and_the_back_key_do_nothing()
+    public void WithInteractionOffPressesAndTheBackKeyDoNothing()
     {
         using var game = new EditorGame();
         Input.TurnOffUserInteraction();
@@ -390,7 +390,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void A_drag_in_progress_when_interaction_goes_off_ends_only_on_a_release_seen_after_it_is_back()
+    public void ADragInProgressWhenInteractionGoesOffEndsOnlyOnAReleaseSeenAfterItIsBack()
     {
         using var game = new EditorGame();
         var entry = game.PlaceAndSettle(1, "M01_01");
@@ -420,7 +420,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void A_second_scroll_press_restarts_the_animation_from_where_the_strip_is()
+    public void ASecondScrollPressRestartsTheAnimationFromWhereTheStripIs()
     {
         using var game = new EditorGame(1920, 1080);
         game.OpenGroup(2);                        // 65 items: several presses wide
@@ -440,7 +440,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void The_alert_shows_when_the_room_is_full_and_ok_closes_it()
+    public void TheAlertShowsWhenTheRoomIsFullAndOkClosesIt()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);
@@ -456,7 +456,7 @@ public class EditorSceneTests
     }
 
     [Fact]
-    public void The_drag_threshold_is_half_a_centimetre_of_the_screen()
+    public void TheDragThresholdIsHalfACentimetreOfTheScreen()
     {
         using var game = new EditorGame();
         game.Host.Host.ScreenDpi = 320;

@@ -38,7 +38,7 @@ public class FirstFrameTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_menus_first_frame_has_no_privacy_panel(int w, int h)
+    public void TheMenusFirstFrameHasNoPrivacyPanel(int w, int h)
     {
         using var run = new GameRun(width: w, height: h);
         ToFirstDrawnFrame(run, SceneNames.Menu);
@@ -47,7 +47,7 @@ public class FirstFrameTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_editors_first_frame_has_the_group_menu_and_the_bin_in_its_place(int w, int h)
+    public void TheEditorsFirstFrameHasTheGroupMenuAndTheBinInItsPlace(int w, int h)
     {
         using var run = new GameRun(width: w, height: h);
         run.ToMenu();

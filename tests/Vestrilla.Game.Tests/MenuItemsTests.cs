@@ -110,7 +110,7 @@ public sealed class MenuItemsTests : IDisposable
     }
 
     [Fact]
-    public void OnlyM06_09BorrowsAnotherIcon()
+    public void OnlyM0609BorrowsAnotherIcon()
     {
         var odd = MenuItems.mitd.Where(p => p.Value.ButtonImgName != "btn" + p.Key).Select(p => p.Key);
         Assert.Equal(new[] { "M06_09" }, odd);

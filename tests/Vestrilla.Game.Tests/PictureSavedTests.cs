@@ -13,11 +13,11 @@ public class PictureSavedTests
     [InlineData("/Vestrilla", '/', "PICTURE SAVED SUCCESSFULLY!\nIN VESTRILLA")]
     [InlineData("Vestrilla", '/', "PICTURE SAVED SUCCESSFULLY!\nIN VESTRILLA")]
     [InlineData("", '/', "PICTURE SAVED SUCCESSFULLY!")]
-    public void The_saved_message_names_the_gallery_folder_and_the_folder_it_is_in_in_capitals_with_the_systems_separator(string folder, char separator, string expected) =>
+    public void TheSavedMessageNamesTheGalleryFolderAndTheFolderItIsInInCapitalsWithTheSystemsSeparator(string folder, char separator, string expected) =>
         Assert.Equal(expected, Share.SavedMessage(folder, separator));
 
     [Fact]
-    public void The_room_and_the_house_report_in_panels_of_one_layout()
+    public void TheRoomAndTheHouseReportInPanelsOfOneLayout()
     {
         using var run = new GameRun();
         (string, RectF)[] Layout(string ok)

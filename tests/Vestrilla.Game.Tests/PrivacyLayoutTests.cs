@@ -8,7 +8,7 @@ public class PrivacyLayoutTests
     [Theory]
     [InlineData("txtLink", "btnLink")]
     [InlineData("txtEmail", "btnMail")]
-    public void Each_button_of_the_privacy_panel_is_in_line_with_its_text_and_clear_of_the_other(string text, string button)
+    public void EachButtonOfThePrivacyPanelIsInLineWithItsTextAndClearOfTheOther(string text, string button)
     {
         using var run = new GameRun();
         run.ToMenu();

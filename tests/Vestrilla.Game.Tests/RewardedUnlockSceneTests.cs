@@ -7,7 +7,7 @@ namespace Vestrilla.Game.Tests;
 public class RewardedUnlockSceneTests
 {
     [Fact]
-    public void A_watched_video_unlocks_the_item_for_good_and_places_it_once()
+    public void AWatchedVideoUnlocksTheItemForGoodAndPlacesItOnce()
     {
         using var game = new EditorGame();
         Assert.Same(game.Screen, KorvantaCMS.Instance.interfejs);
@@ -39,7 +39,7 @@ public class RewardedUnlockSceneTests
     }
 
     [Fact]
-    public void A_reward_for_a_button_the_strip_has_since_given_to_another_item_only_unlocks_the_key()
+    public void ARewardForAButtonTheStripHasSinceGivenToAnotherItemOnlyUnlocksTheKey()
     {
         using var game = new EditorGame();
         game.OpenGroup(1);

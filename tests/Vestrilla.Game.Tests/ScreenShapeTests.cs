@@ -21,7 +21,7 @@ public class ScreenShapeTests
 
     [Theory]
     [MemberData(nameof(ScreensAndShapes))]
-    public void After_a_resize_the_buttons_are_in_view_and_the_art_fills_it(string scene, int w, int h)
+    public void AfterAResizeTheButtonsAreInViewAndTheArtFillsIt(string scene, int w, int h)
     {
         using var run = new GameRun(width: 1920, height: 1080);
         run.ToMenu();
@@ -63,7 +63,7 @@ public class ScreenShapeTests
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     [InlineData(3440, 1080)]
-    public void Around_the_room_the_editor_shows_the_garden_at_every_pan_position(int w, int h)
+    public void AroundTheRoomTheEditorShowsTheGardenAtEveryPanPosition(int w, int h)
     {
         using var game = new EditorGame(1920, 1080);
         game.Host.Host.Resize(w, h);

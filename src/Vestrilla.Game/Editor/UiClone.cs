@@ -2,8 +2,9 @@ using Vestrilla.Engine;
 
 namespace Vestrilla.Game;
 
-/// <summary>Makes copies of a small UI template (an item button with its badge): the rectangle, the image, the
-/// label, the button and canvas group, and the children, each copied the same way. Listeners are not copied.</summary>
+/// <summary>Makes copies of a small UI template (an item button with its badge): the rectangle and scale, the
+/// image, the label and the button, and the children (inactive ones stay inactive), each copied the same way.
+/// Nothing else is copied: no listeners, and no other component (a canvas group on the template is not).</summary>
 internal static class UiClone
 {
     public static GameObject Instantiate(GameObject template, GameObject parent)
