@@ -42,6 +42,7 @@ public class FocusTests
                         if (where == "group") run.Host.PressPad(PadButton.RB);
                         if (where == "keys") run.Host.PressKey(KeyCode.F1);
                         if (where == "controls") run.Host.PressPad(PadButton.Start);
+                        if (where == "room picture") { run.ClickUi("btnCamera"); run.Host.StepSeconds(1); }
                         break;
                 }
                 break;
@@ -63,6 +64,7 @@ public class FocusTests
     [InlineData("editor", "-", "G1 G2 G3 G4 G5 G6 G7 G8 btnBack btnCamera")]
     [InlineData("group", "M01_01", "btnGroups btnScrollLeft M01_01 M01_02 M01_03 M01_04 M01_05 M01_06 M01_07 M01_08 M01_09 M01_10 btnScrollRight btnBack btnCamera")]
     [InlineData("keys", "-", "")]
+    [InlineData("room picture", "btnSave", "btnMenuShareClose btnSend btnSave")]
     public void TheFocusStartsOnTheMainActionAndTabGoesThroughEveryButtonInReadingOrder(string where, string first, string order)
     {
         using var run = Open(where);
@@ -128,7 +130,7 @@ public class FocusTests
     }
 
     /// <summary>Every screen and panel that has buttons (what <see cref="Open"/> brings the game to).</summary>
-    public static TheoryData<string> Places => new() { "daily", "menu", "settings", "tutorial", "privacy", "options", "rooms", "reset", "house picture", "editor", "group" };
+    public static TheoryData<string> Places => new() { "daily", "menu", "settings", "tutorial", "privacy", "options", "rooms", "reset", "house picture", "editor", "group", "room picture" };
 
     [Theory]
     [MemberData(nameof(Places))]
