@@ -37,6 +37,9 @@ if ! command -v wine >/dev/null 2>&1 || { ! command -v wine64 >/dev/null 2>&1 &&
   fi
 fi
 
+# the Windows game under Wine takes its language from the Unix locale, whose data glibc needs (Debian's locales)
+if [ ! -f /usr/share/i18n/locales/de_DE ] && [ "$(id -u)" = 0 ]; then need_pkgs+=(locales); fi
+
 # the release archives' desktop entry and metainfo are checked with Debian's own validators, the .deb with lintian
 tools=()
 command -v desktop-file-validate >/dev/null 2>&1 || tools+=(desktop-file-utils)
@@ -62,6 +65,15 @@ if [ ${#need_pkgs[@]} -gt 0 ] && { [ -z "${DISPLAY:-}" ] || [ "$(id -u)" = 0 ]; 
     exit 1
   fi
 fi
+
+# the language tests start the Windows game under Wine in German and Russian: those locales must exist
+for loc in de_DE ru_RU; do
+  if ! locale -a 2>/dev/null | grep -qix "$loc\.utf-\?8"; then
+    if [ "$(id -u)" = 0 ] && command -v localedef >/dev/null 2>&1; then localedef -i "$loc" -f UTF-8 "$loc.UTF-8"
+    else echo "test.sh: the locale $loc.UTF-8 is missing, so the Windows game's language is not checked under Wine" >&2
+    fi
+  fi
+done
 
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
