@@ -31,6 +31,8 @@ public class LanguageTests
     [InlineData("sv:nb:es", null, null, "de_DE.UTF-8", "es")] // the first of it the game has
     [InlineData("sv:nb", null, null, "de_DE.UTF-8", "de")] // none of it: the locale's
     [InlineData("de", null, null, "C", "en")] // a C locale sets LANGUAGE aside, as gettext does
+    [InlineData(null, "C.UTF-8", null, "de_DE.UTF-8", "de")] // a C value names no language: the user's LANG speaks
+    [InlineData("ru", "POSIX", "C", "de_DE.UTF-8", "ru")]
     [InlineData("de", null, null, null, "en")]
     [InlineData("zh_TW:zh_CN", null, null, "en_US.UTF-8", "zh-Hans")]
     public void TheSystemsLanguageIsTheFirstTheGameHas(string? language, string? lcAll, string? lcMessages, string? lang, string expected)

@@ -66,8 +66,9 @@ public static class Languages
 
     /// <summary>
     /// The languages a Unix desktop asks for, in order, the way gettext reads its variables: the locale of the
-    /// messages is the first set of LC_ALL, LC_MESSAGES and LANG; when it is not "C" (or "POSIX"), the list in
-    /// LANGUAGE ("de:fr") comes before it.
+    /// messages is the first of LC_ALL, LC_MESSAGES and LANG that names a language, and the list in LANGUAGE
+    /// ("de:fr") comes before it. A value of "C" or "POSIX" names none and the next variable is read (containers
+    /// often set LC_ALL=C.UTF-8 beside the user's LANG); with no language named at all, LANGUAGE is set aside too.
     /// </summary>
     public static List<string> FromEnvironment(Func<string, string?> variable)
     {
@@ -76,12 +77,14 @@ public static class Languages
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var v = variable(name);
-            if (!string.IsNullOrEmpty(v)) { locale = v; break; }
+            if (string.IsNullOrEmpty(v) || v == "POSIX" || v == "C" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            locale = v;
+            break;
         }
-        bool plain = locale == null || locale == "POSIX" || locale == "C" || locale.StartsWith("C.", StringComparison.Ordinal);
-        if (!plain && variable("LANGUAGE") is { Length: > 0 } language)
+        if (locale == null) return list;
+        if (variable("LANGUAGE") is { Length: > 0 } language)
             list.AddRange(language.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        if (!plain) list.Add(locale!);
+        list.Add(locale);
         return list;
     }
 }
