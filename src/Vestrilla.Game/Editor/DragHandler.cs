@@ -29,6 +29,8 @@ public class DragHandler : Component
     // Nothing changes it: every room pans within entry 0.
     int selectedRoom = 0;
     Camera mainCamera;
+    /// <summary>The snapshot camera's capture, handed over by the scene's builder.</summary>
+    internal CaptureCam capture;
     MoveLimit[] roomMinMaxMove = new MoveLimit[4];
     Interfejs editor;
     // The screen size the limits and the snapshot strip were worked out for.
@@ -58,8 +60,7 @@ public class DragHandler : Component
 
     public override void Start()
     {
-        var cam = GameObject.Find("Main Camera");
-        mainCamera = cam.GetComponent<Camera>();
+        mainCamera = GetComponent<Camera>();
         furniture = GetComponent<Furniture>();
         FitToScreen();
         Transform.Position = new Vector3(0, 0, -10);
@@ -77,7 +78,7 @@ public class DragHandler : Component
         float a = ExtraAspect(Screen.Width, Screen.Height);
         roomMinMaxMove[0] = PanLimits(o, a);
         var (cmin, cmax) = SnapshotRange(o, a);
-        GameObject.Find("ScreenCaptureCam").GetComponent<CaptureCam>().SetCam(cmin, cmax);
+        capture.SetCam(cmin, cmax);
     }
 
     void Clamp()

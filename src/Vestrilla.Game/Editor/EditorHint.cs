@@ -14,20 +14,12 @@ public class EditorHint : Component
     /// <summary>Seconds of one breath of the group buttons.</summary>
     public float period = 0.8f;
 
-    Furniture furniture;
-    DragHandler drag;
-    Interfejs screen;
-    Animator deleteTarget;
+    // the parts the scene's builder hands over
+    internal Furniture furniture;
+    internal DragHandler drag;
+    internal Interfejs screen;
+    internal Animator deleteTarget;
     float clock;
-
-    public override void Start()
-    {
-        var main = GameObject.Find("Main Camera");
-        furniture = main.GetComponent<Furniture>();
-        drag = main.GetComponent<DragHandler>();
-        screen = main.GetComponent<Interfejs>();
-        deleteTarget = GameObject.Find("collDELETE")?.GetComponent<Animator>();
-    }
 
     public override void Update()
     {

@@ -51,23 +51,7 @@ public partial class Furniture : Component
         // Loading looks entries up; the editor screen fills the catalogue too, and whichever comes first does it.
         _ = new MenuItems();
 
-        collWallFront = FindBox("wallCollider");
-        collWallLeft = FindBox("leftWallCollider");
-        collWallRight = FindBox("rightWallCollider");
-        collFloor = FindBox("floorCollider");
-        collMiddle = FindBox("middleCollider");
-        collMenu = FindBox("menuCollider");
-        collBottom = FindBox("bottomCollider");
-        collCeiling = FindBox("ceilingCollider");
-        var delete = GameObject.Find("collDELETE");
-        collDELETE = delete?.GetComponent<CircleCollider2D>();
-
         PlaceDeleteTarget();
-
-        animDel = delete?.GetComponent<Animator>();
-        wallEdit = GameObject.Find("wallEdit");
-        floorEdit = GameObject.Find("floorEdit");
-
         StartCoroutine(LoadRoom());
 
         audio = GameObject.Find("AUDIO")?.GetComponent<AudioSystem>();
@@ -84,8 +68,6 @@ public partial class Furniture : Component
         if (collDELETE == null || collDELETE.GameObject.IsDestroyed || cam == null) return;
         collDELETE.Transform.Position = cam.ViewportToWorldPoint(new Vector3(0, 0.5f, 5)) + new Vector3(0.9f, 0, 0);
     }
-
-    private static BoxCollider2D FindBox(string name) => GameObject.Find(name)?.GetComponent<BoxCollider2D>();
 
     private IEnumerator LoadRoom()
     {

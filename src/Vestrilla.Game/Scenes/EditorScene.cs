@@ -27,10 +27,11 @@ public static class EditorScene
 
     public static void Build()
     {
-        var mainCamera = RoomScene.AddRoom().GameObject;
-        mainCamera.AddComponent<DragHandler>();
+        var room = RoomScene.AddRoom();
+        var mainCamera = room.GameObject;
+        var drag = mainCamera.AddComponent<DragHandler>();
         var screen = mainCamera.AddComponent<Interfejs>();
-        var delete = GameObject.Find("collDELETE");
+        var delete = room.collDELETE?.GameObject;
         if (delete != null)
         {
             SetLayer(delete, Layers.EditorOnly);
@@ -53,7 +54,7 @@ public static class EditorScene
         snapCam.BackgroundColor = mainCamera.GetComponent<Camera>().BackgroundColor;
         snapCam.DrawsOnlyWhenAsked = true;
         snapCam.CullingMask = ~Layers.Mask(Layers.EditorOnly);
-        screen.captureCam = snap.AddComponent<CaptureCam>();
+        screen.captureCam = drag.capture = snap.AddComponent<CaptureCam>();
 
         var canvas = ScreenKit.Canvas(out var events);
         events.GameObject.AddComponent<EventTest>();
@@ -62,7 +63,7 @@ public static class EditorScene
         var groupRow = BuildUi(screen, canvas);
         ScreenKit.Notice(canvas);
         var hint = new GameObject("EditorHint").AddComponent<EditorHint>();
-        hint.groupRow = groupRow;
+        (hint.groupRow, hint.furniture, hint.drag, hint.screen, hint.deleteTarget) = (groupRow, room, drag, screen, room.animDel);
         // the keys' and the pad's focus: none at first (the arrows look along the room); in a panel its button
         ScreenFocus.Add()
             .AddPanel(screen.ALERT, "btnAlertOK")

@@ -42,9 +42,9 @@ public static class RoomScene
 
         // Pictures behind everything (larger z is farther); items at rest stand at -0.1 to -5.
         Picture("roomCeiling", "Room/ceiling", new Vector3(0, 3.15f, 1));
-        Picture("wallEdit", "Room/wall_default", new Vector3(0, 0.65f, 1));
+        var wall = Picture("wallEdit", "Room/wall_default", new Vector3(0, 0.65f, 1));
         Picture("roomSkirting", "Room/skirting", new Vector3(0, -1.75f, 1));
-        Picture("floorEdit", "Room/floor_default", new Vector3(0, -3.15f, 1));
+        var floor = Picture("floorEdit", "Room/floor_default", new Vector3(0, -3.15f, 1));
         Picture("roomSideLeft", "Room/side_left", new Vector3(RoomLeft, FloorBottom, 0.9f));
         Picture("roomSideRight", "Room/side_right", new Vector3(RoomRight, FloorBottom, 0.9f));
         Picture("roomFrame", "Room/frame", new Vector3(0, 0, 0.5f));
@@ -54,17 +54,24 @@ public static class RoomScene
         // touches something that sends it back into the room (a floor item under the room climbs, it never falls
         // for ever; a wall or ceiling item beside or under the room is pushed in, it never freezes out of view).
         const float far = Beyond;
-        Collider("menuCollider", RoomLeft - far, RoomRight + far, MenuBottom, ViewTop + far);
-        Collider("ceilingCollider", RoomLeft, RoomRight, CeilingBottom, MenuBottom);
-        Collider("wallCollider", RoomLeft, RoomRight, WallBottom, CeilingBottom);
-        Collider("middleCollider", RoomLeft, RoomRight, MiddleBottom, WallBottom);
-        Collider("floorCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, MiddleBottom);
-        Collider("bottomCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, FloorBottom);
-        Collider("leftWallCollider", RoomLeft - far, RoomLeft + SideWallWidth, ViewBottom - far, MenuBottom);
-        Collider("rightWallCollider", RoomRight - SideWallWidth, RoomRight + far, ViewBottom - far, MenuBottom);
+        var menu = Collider("menuCollider", RoomLeft - far, RoomRight + far, MenuBottom, ViewTop + far);
+        var ceiling = Collider("ceilingCollider", RoomLeft, RoomRight, CeilingBottom, MenuBottom);
+        var wallBox = Collider("wallCollider", RoomLeft, RoomRight, WallBottom, CeilingBottom);
+        var middle = Collider("middleCollider", RoomLeft, RoomRight, MiddleBottom, WallBottom);
+        var floorBox = Collider("floorCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, MiddleBottom);
+        var bottom = Collider("bottomCollider", RoomLeft - far, RoomRight + far, ViewBottom - far, FloorBottom);
+        var left = Collider("leftWallCollider", RoomLeft - far, RoomLeft + SideWallWidth, ViewBottom - far, MenuBottom);
+        var right = Collider("rightWallCollider", RoomRight - SideWallWidth, RoomRight + far, ViewBottom - far, MenuBottom);
 
-        AddDeleteTarget(mainCamera);
-        return mainCamera.AddComponent<Furniture>();
+        var delete = AddDeleteTarget(mainCamera);
+        // the room model comes last of the room's components, and is handed every part made for it
+        var room = mainCamera.AddComponent<Furniture>();
+        (room.collMenu, room.collCeiling, room.collWallFront, room.collMiddle) = (menu, ceiling, wallBox, middle);
+        (room.collFloor, room.collBottom, room.collWallLeft, room.collWallRight) = (floorBox, bottom, left, right);
+        room.collDELETE = delete.GetComponent<CircleCollider2D>();
+        room.animDel = delete.GetComponent<Animator>();
+        (room.wallEdit, room.floorEdit) = (wall, floor);
+        return room;
     }
 
     private static GameObject MakeMainCamera()
@@ -97,7 +104,7 @@ public static class RoomScene
     /// room model puts it in place when the scene starts. Its picture is a child of its own: the delete pulse
     /// scales the picture, so the target itself stays free for other animation (the editor swells it while an
     /// item is held) and the pulse always returns to the picture's own size.</summary>
-    private static void AddDeleteTarget(GameObject mainCamera)
+    private static GameObject AddDeleteTarget(GameObject mainCamera)
     {
         var target = new GameObject("collDELETE", mainCamera);
         target.Transform.LocalPosition = new Vector3(-6f, 0, 5);
@@ -114,5 +121,6 @@ public static class RoomScene
             AnimationTrack.Scale(1f, 1.2f, icon),
             AnimationTrack.Scale(0.8f, 1.4f, pulse),
             AnimationTrack.Alpha(0f, 0.9f, pulse));
+        return target;
     }
 }

@@ -87,7 +87,7 @@ public static class RoomSelectScene
         var focus = ScreenFocus.Add();
         for (int n = 1; n <= RoomSelect.RoomCount; n++) focus.Press("btnRoom" + n);
         focus.main = () => focus.Handler("btnRoom" + RoomSelect.LastRoom);
-        focus.AddPanel(GameObject.Find("MenuInfo"), "btnOK").AddPanel(reset, "btnNo").AddPanel(share, "btnSave");
+        focus.AddPanel(select.MenuInfo.GameObject, "btnOK").AddPanel(reset, "btnNo").AddPanel(share, "btnSave");
     }
 
     /// <summary>The scene's own picture of a room without a thumbnail, made at the thumbnail's scale (512 pixels
