@@ -58,7 +58,7 @@ public sealed class WindowHost : Game
     private readonly InputFrame _input = new();
     private readonly ScriptRunner? _script;
     private readonly DrawList _frame = new();
-    private readonly ShownFrame _shown = new();
+    private readonly RememberedFrame _shown = new();
     private int _redrawFrames;
     private (int X, int Y)? _placeWanted, _placeAsked;
     private double _placedAt;

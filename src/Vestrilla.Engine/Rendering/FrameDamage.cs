@@ -21,15 +21,9 @@ public sealed class FrameDamage
     /// <summary>When the changed part covers more than this share of the frame, the frame is drawn whole.</summary>
     public const float WholeFrameShare = 0.6f;
 
-    // the frame last drawn, copied by value
-    private readonly List<DrawItem> _items = new();
-    private readonly List<DrawQuad> _quads = new();
-    private readonly List<DrawText> _texts = new();
-    private readonly List<int> _versions = new();
+    // the frame last drawn and its items' bounds
+    private readonly RememberedFrame _last = new();
     private readonly List<PixelRect> _oldBounds = new();
-    private Color? _clear;
-    private int _width, _height;
-    private bool _any;
 
     private readonly List<PixelRect> _bounds = new();
     private readonly List<PixelRect> _rects = new();
@@ -64,7 +58,7 @@ public sealed class FrameDamage
         _bounds.Clear();
         foreach (var item in list.Items) _bounds.Add(BoundsOf(list, item, frame, textBounds));
         _rects.Clear();
-        Whole = !_any || list.Width != _width || list.Height != _height || list.ClearColor != _clear;
+        Whole = !_last.SameFrame(list);
         FirstChange = 0;
         if (!Whole) FindChanges(list);
         if (!Whole) Merge();
@@ -84,16 +78,16 @@ public sealed class FrameDamage
     }
 
     /// <summary>Forgets the frame: the next comparison asks for the whole frame.</summary>
-    public void Forget() => _any = false;
+    public void Forget() => _last.Forget();
 
     private void FindChanges(DrawList list)
     {
-        int n = list.Items.Count, m = _items.Count;
+        int n = list.Items.Count, m = _last.Count;
         FirstChange = n;
         if (n == m)
         {
             for (int i = 0; i < n; i++)
-                if (!SameAt(list, i, i))
+                if (!_last.SameAt(list, i, i))
                 {
                     FirstChange = Math.Min(FirstChange, i);
                     Add(_oldBounds[i]);
@@ -102,27 +96,12 @@ public sealed class FrameDamage
             return;
         }
         int start = 0;
-        while (start < n && start < m && SameAt(list, start, start)) start++;
+        while (start < n && start < m && _last.SameAt(list, start, start)) start++;
         FirstChange = start;
         int end = 0;
-        while (end < n - start && end < m - start && SameAt(list, n - 1 - end, m - 1 - end)) end++;
+        while (end < n - start && end < m - start && _last.SameAt(list, n - 1 - end, m - 1 - end)) end++;
         for (int i = start; i < m - end; i++) Add(_oldBounds[i]);
         for (int i = start; i < n - end; i++) Add(_bounds[i]);
-    }
-
-    /// <summary>True when item <paramref name="i"/> of the list draws what item <paramref name="j"/> of the
-    /// remembered frame drew.</summary>
-    private bool SameAt(DrawList list, int i, int j)
-    {
-        var item = list.Items[i];
-        var old = _items[j];
-        if (item.Kind != old.Kind) return false;
-        if (item.Kind == DrawItemKind.Quad)
-        {
-            var q = list.Quad(item);
-            return q == _quads[old.Index] && q.Picture.Version == _versions[old.Index];
-        }
-        return list.Text(item) == _texts[old.Index];
     }
 
     private void Add(PixelRect r)
@@ -215,23 +194,8 @@ public sealed class FrameDamage
 
     private void Remember(DrawList list)
     {
-        _items.Clear();
-        _quads.Clear();
-        _texts.Clear();
-        _versions.Clear();
+        _last.Remember(list);
         _oldBounds.Clear();
         _oldBounds.AddRange(_bounds);
-        foreach (var item in list.Items)
-        {
-            _items.Add(item);
-            if (item.Kind == DrawItemKind.Quad)
-            {
-                var q = list.Quad(item);
-                _quads.Add(q);
-                _versions.Add(q.Picture.Version);
-            }
-            else _texts.Add(list.Text(item));
-        }
-        (_width, _height, _clear, _any) = (list.Width, list.Height, list.ClearColor, true);
     }
 }
