@@ -80,11 +80,17 @@ public sealed class PadWindowTests(ITestOutputHelper output)
         using var room = File.OpenRead(game.PathIn("rd1.dat"));
         Assert.Single(Game.RoomFile.Read(room).saveFurnitureList);
     }
+}
 
+/// <summary>The mouse pointer and the pad in the real window, on the shared display the pointer is driven on.</summary>
+[Collection(RealInput.Name)]
+public sealed class PadPointerWindowTests
+{
     [RealInputFact]
     public void TheMousePointerHidesWhileThePadIsPlayedAndComesBackWhenTheMouseMoves()
     {
-        using var game = new GameProcess();
+        // xdotool and XFixes act on the shared display: the game opens there
+        using var game = new GameProcess(ownDisplay: false);
         var script = game.PathIn("pad.txt");
         // the pad is used, then the pointer moves (a script's pointer, as the mouse's would)
         File.WriteAllText(script, "wait 2\npad a\nwait 8\nmove 300 300\nwait 8\nquit\n");
