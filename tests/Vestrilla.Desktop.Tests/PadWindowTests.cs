@@ -98,9 +98,9 @@ public sealed class PadPointerWindowTests
         try
         {
             // the real pointer rests over the window (in the middle of the screen, where it opens)
-            XdoTool.Run("mousemove", "960", "540");
-            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden() == true, 30), "the mouse pointer did not hide while the pad was played");
-            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden() == false, 30), "the mouse pointer did not come back when it moved");
+            XdoTool.RunOn(game.Display, "mousemove", "960", "540");
+            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden(game.Display) == true, 30), "the mouse pointer did not hide while the pad was played");
+            Assert.True(RealInputTests.Eventually(() => Cursor.Hidden(game.Display) == false, 30), "the mouse pointer did not come back when it moved");
         }
         finally
         {
@@ -112,32 +112,26 @@ public sealed class PadPointerWindowTests
     /// hides the pointer over its window with an empty one).</summary>
     private static class Cursor
     {
-        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr d);
         [DllImport("libX11.so.6")] private static extern int XFree(IntPtr p);
         [DllImport("libXfixes.so.3")] private static extern int XFixesQueryVersion(IntPtr d, out int major, out int minor);
         [DllImport("libXfixes.so.3")] private static extern IntPtr XFixesGetCursorImage(IntPtr d);
 
-        public static bool? Hidden()
+        public static bool? Hidden(string? display)
         {
-            var d = XOpenDisplay(null);
-            if (d == IntPtr.Zero) return null;
+            using var connection = X11.Open(display);
+            var d = connection.Handle;
+            XFixesQueryVersion(d, out _, out _);
+            var image = XFixesGetCursorImage(d);
+            if (image == IntPtr.Zero) return null;
             try
             {
-                XFixesQueryVersion(d, out _, out _);
-                var image = XFixesGetCursorImage(d);
-                if (image == IntPtr.Zero) return null;
-                try
-                {
-                    int w = (ushort)Marshal.ReadInt16(image, 4), h = (ushort)Marshal.ReadInt16(image, 6);
-                    var pixels = Marshal.ReadIntPtr(image, 24);
-                    for (int i = 0; i < w * h; i++)
-                        if ((Marshal.ReadInt64(pixels, i * 8) & 0xFF000000) != 0) return false;
-                    return true;
-                }
-                finally { XFree(image); }
+                int w = (ushort)Marshal.ReadInt16(image, 4), h = (ushort)Marshal.ReadInt16(image, 6);
+                var pixels = Marshal.ReadIntPtr(image, 24);
+                for (int i = 0; i < w * h; i++)
+                    if ((Marshal.ReadInt64(pixels, i * 8) & 0xFF000000) != 0) return false;
+                return true;
             }
-            finally { XCloseDisplay(d); }
+            finally { XFree(image); }
         }
     }
 }
