@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vestrilla.Desktop.Tests;
@@ -22,6 +23,17 @@ internal static class X11
     [DllImport(Lib)] private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
 
     static X11() => XSetErrorHandler(IgnoreErrors);
+
+    /// <summary>Lets X errors pass from the moment the tests are loaded, not only once this helper is first used:
+    /// every test here reads windows that another process may take away at any time, some through Xlib calls of
+    /// their own, and one error under Xlib's default handler ends the whole test run.</summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void LetXErrorsPass()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { RuntimeHelpers.RunClassConstructor(typeof(X11).TypeHandle); }
+        catch (TypeInitializationException e) when (e.InnerException is DllNotFoundException) { /* no X here: no X tests either */ }
+    }
 
     [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string? name);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr d);
