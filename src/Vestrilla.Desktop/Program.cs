@@ -35,12 +35,14 @@ internal static partial class Program
             return 0;
         }
         // A failure nothing else caught, on any thread: written whole to the log and to standard error while
-        // both are still open, then the game ends with code 1.
+        // both are still open, then the game ends with code 1 at once: the native libraries' exit handlers would run
+        // while the main thread may still be inside the window's GL or SDL, and end the process with a crash.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // off the main thread no system window is shown: macOS allows them on the main thread only
             if (e.ExceptionObject is Exception ex) Stopped(ex, tellInAWindow: false);
-            Environment.Exit(1);
+            Console.Out.Flush();
+            QuitWatchdog.ExitNow(1);
         };
         try
         {

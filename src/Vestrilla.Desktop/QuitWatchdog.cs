@@ -65,7 +65,9 @@ internal sealed partial class QuitWatchdog
         _exit(exitCode);
     }
 
-    private static void ExitNow(int exitCode)
+    /// <summary>Ends the process at once with <paramref name="exitCode"/>, without the native libraries' exit
+    /// handlers (on Windows through the runtime's own exit).</summary>
+    internal static void ExitNow(int exitCode)
     {
         if (OperatingSystem.IsWindows()) Environment.Exit(exitCode);
         else ImmediateExit(exitCode);
