@@ -26,7 +26,7 @@ public sealed class OpenboxDisplay : IDisposable
     public const int ScreenWidth = 1920, ScreenHeight = 1080;
 
     private readonly VirtualDisplay _xvfb;
-    private readonly Process _openbox;
+    private Process _openbox = null!;
 
     public static bool Present => VirtualDisplay.Present && OnPath("openbox") && XdoTool.Present;
 
@@ -38,16 +38,32 @@ public sealed class OpenboxDisplay : IDisposable
         _xvfb = new VirtualDisplay(ScreenWidth, ScreenHeight);
         Name = _xvfb.Name;
 
-        var wm = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        wm.Environment["DISPLAY"] = Name;
-        _openbox = Process.Start(wm)!;
-        _openbox.OutputDataReceived += (_, _) => { };
-        _openbox.ErrorDataReceived += (_, _) => { };
-        _openbox.BeginOutputReadLine();
-        _openbox.BeginErrorReadLine();
-        // a window manager that runs says so on the root window (the EWMH check window)
-        if (!RealInputTests.Eventually(() => _openbox.HasExited || HasRootProperty("_NET_SUPPORTING_WM_CHECK"), 30) || _openbox.HasExited)
-            throw new InvalidOperationException("openbox did not start on " + Name);
+        // a window manager that runs says so on the root window (the EWMH check window); on a machine loaded by
+        // many tests openbox can give up at its start, so it is given three tries
+        var said = new System.Text.StringBuilder();
+        for (int attempt = 1; ; attempt++)
+        {
+            var wm = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            wm.Environment["DISPLAY"] = Name;
+            _openbox = Process.Start(wm)!;
+            _openbox.OutputDataReceived += (_, _) => { };
+            _openbox.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (said) said.AppendLine(e.Data); };
+            _openbox.BeginOutputReadLine();
+            _openbox.BeginErrorReadLine();
+            if (RealInputTests.Eventually(() => _openbox.HasExited || HasRootProperty("_NET_SUPPORTING_WM_CHECK"), 30) && !_openbox.HasExited) return;
+            if (!_openbox.HasExited)
+            {
+                _openbox.Kill();
+                _openbox.WaitForExit(5000);
+            }
+            _openbox.Dispose();
+            if (attempt == 3)
+            {
+                _xvfb.Dispose();
+                lock (said) throw new InvalidOperationException($"openbox did not start on {Name}: {said}");
+            }
+            Thread.Sleep(300);
+        }
     }
 
     /// <summary>The display's name, as DISPLAY takes it (":N").</summary>
