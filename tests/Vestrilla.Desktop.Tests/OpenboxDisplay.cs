@@ -92,7 +92,7 @@ public sealed class OpenboxDisplay : IDisposable
     /// <summary>The game's picture (its window's client area) on the screen; null while it is not shown.</summary>
     public PixelRect? ClientRect(string title) => With(d =>
     {
-        var w = Find(d, XDefaultRootWindow(d), title);
+        var w = X11.FindWindow(d, XDefaultRootWindow(d), title);
         if (w == IntPtr.Zero || XGetWindowAttributes(d, w, out var a) == 0 || a.MapState != IsViewable) return (PixelRect?)null;
         XTranslateCoordinates(d, w, XDefaultRootWindow(d), 0, 0, out int x, out int y, out _);
         return new PixelRect(x, y, a.Width, a.Height);
@@ -155,27 +155,6 @@ public sealed class OpenboxDisplay : IDisposable
         return read(connection.Handle);
     }
 
-    private static IntPtr Find(IntPtr d, IntPtr w, string title)
-    {
-        if (XFetchName(d, w, out var namePtr) != 0 && namePtr != IntPtr.Zero)
-        {
-            var name = Marshal.PtrToStringUTF8(namePtr);
-            XFree(namePtr);
-            if (name == title) return w;
-        }
-        if (XQueryTree(d, w, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
-                if (found != IntPtr.Zero) return found;
-            }
-        }
-        finally { if (children != IntPtr.Zero) XFree(children); }
-        return IntPtr.Zero;
-    }
-
     public void Dispose()
     {
         try
@@ -209,8 +188,6 @@ public sealed class OpenboxDisplay : IDisposable
     [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string? name);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr d);
     [DllImport(Lib)] private static extern IntPtr XDefaultRootWindow(IntPtr d);
-    [DllImport(Lib)] private static extern int XQueryTree(IntPtr d, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
-    [DllImport(Lib)] private static extern int XFetchName(IntPtr d, IntPtr w, out IntPtr name);
     [DllImport(Lib)] private static extern int XStoreName(IntPtr d, IntPtr w, string name);
     [DllImport(Lib)] private static extern int XFree(IntPtr p);
     [DllImport(Lib)] private static extern IntPtr XInternAtom(IntPtr d, string name, bool onlyIfExists);

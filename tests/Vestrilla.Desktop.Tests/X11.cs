@@ -88,7 +88,7 @@ internal static class X11
     {
         using var connection = Open(display);
         var d = connection.Handle;
-        var w = Find(d, XDefaultRootWindow(d), title);
+        var w = FindWindow(d, XDefaultRootWindow(d), title);
         return w == IntPtr.Zero ? null : read(d, w);
     }
 
@@ -99,7 +99,7 @@ internal static class X11
     {
         using var connection = Open(display);
         var d = connection.Handle;
-        var w = title == null ? IntPtr.Zero : Find(d, XDefaultRootWindow(d), title);
+        var w = title == null ? IntPtr.Zero : FindWindow(d, XDefaultRootWindow(d), title);
         if (title != null && w == IntPtr.Zero) return false;
         XSetInputFocus(d, w, 0, IntPtr.Zero); // RevertToNone, CurrentTime
         XSync(d, false);
@@ -111,7 +111,7 @@ internal static class X11
     {
         using var connection = Open(display);
         var d = connection.Handle;
-        var w = Find(d, XDefaultRootWindow(d), title);
+        var w = FindWindow(d, XDefaultRootWindow(d), title);
         if (w == IntPtr.Zero) return false;
         // an XClientMessageEvent inside the 192-byte XEvent union (64-bit layout)
         var ev = new byte[192];
@@ -148,7 +148,8 @@ internal static class X11
         }
     }
 
-    private static IntPtr Find(IntPtr d, IntPtr w, string title)
+    /// <summary>The window under <paramref name="w"/> (itself included) whose title is <paramref name="title"/>, or zero.</summary>
+    internal static IntPtr FindWindow(IntPtr d, IntPtr w, string title)
     {
         if (XFetchName(d, w, out var namePtr) != 0 && namePtr != IntPtr.Zero)
         {
@@ -161,7 +162,7 @@ internal static class X11
         {
             for (int i = 0; i < count; i++)
             {
-                var found = Find(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
+                var found = FindWindow(d, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
                 if (found != IntPtr.Zero) return found;
             }
         }
