@@ -74,22 +74,8 @@ public class DragFrameBenchmark
 
     private void SetupRoom(bool keepsFrame)
     {
-        Log.Echo = false;
         _data = Path.Combine(Path.GetTempPath(), "vestrilla-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new GameHost(new RecordingPlatform(), _data, Path.Combine(_data, "settings.json"), Width, Height);
-        Input.Install(host);
-        Interfejs.bSplash = true;
-        Interfejs.SelectedRoom = 1;
-        SceneManager.Register("boot", () =>
-        {
-            AudioSystem.CreateAudioObject();
-            new GameObject("bridge holder").AddComponent<KorvantaCMS>();
-            SceneManager.LoadScene(SceneNames.Editor);
-        });
-        SceneManager.Register(SceneNames.Editor, EditorScene.Build);
-        foreach (var n in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect }) SceneManager.Register(n, () => { });
-        _window = new WindowHost(host, new WindowHostOptions { Width = Width, Height = Height, Uncapped = true, FirstScene = "boot" });
-        for (int i = 0; i < 5; i++) _window.RunOneFrame();
+        _window = EditorWindow.Open(_data, Width, Height);
         _window.Renderer!.KeepsFrame = keepsFrame;
         var room = GameObject.Find("Main Camera").GetComponent<Furniture>();
         // items of every furniture group along the room, as a player's full room has them

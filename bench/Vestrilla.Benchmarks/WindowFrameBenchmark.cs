@@ -27,22 +27,8 @@ public class WindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Echo = false;
         _data = Path.Combine(Path.GetTempPath(), "vestrilla-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new GameHost(new RecordingPlatform(), _data, Path.Combine(_data, "settings.json"), 1280, 720);
-        Input.Install(host);
-        Interfejs.bSplash = true;
-        Interfejs.SelectedRoom = 1;
-        SceneManager.Register("boot", () =>
-        {
-            AudioSystem.CreateAudioObject();
-            new GameObject("bridge holder").AddComponent<KorvantaCMS>();
-            SceneManager.LoadScene(SceneNames.Editor);
-        });
-        SceneManager.Register(SceneNames.Editor, EditorScene.Build);
-        foreach (var n in new[] { SceneNames.Splash, SceneNames.Loading, SceneNames.RoomSelect }) SceneManager.Register(n, () => { });
-        _window = new WindowHost(host, new WindowHostOptions { Width = 1280, Height = 720, Uncapped = true, FirstScene = "boot" });
-        for (int i = 0; i < 5; i++) _window.RunOneFrame();
+        _window = EditorWindow.Open(_data, 1280, 720);
         var main = GameObject.Find("Main Camera");
         var room = main.GetComponent<Furniture>();
         for (int i = 0; i < 50; i++)
