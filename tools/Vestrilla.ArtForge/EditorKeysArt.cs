@@ -66,11 +66,12 @@ internal static class EditorKeysArt
             using var panel = Ui.Panel(1200, 860, Ink.Periwinkle);
             c.DrawBitmap(panel, 0, 0);
             var pen = new Pen(c, 1, 4);
-            // A little keyboard in the title band.
-            pen.Rect(520, 30, 160, 64, Ink.Cream, 14);
+            // A little keyboard at the left of the title band, clear of the title the game writes in its middle
+            // (a long word in some languages).
+            pen.Rect(70, 30, 160, 64, Ink.Cream, 14);
             for (int row = 0; row < 2; row++)
                 for (int k = 0; k < 5; k++)
-                    pen.Dot(543 + k * 28.5f, 50 + row * 22, 7, Ink.Outline);
+                    pen.Dot(93 + k * 28.5f, 50 + row * 22, 7, Ink.Outline);
         });
     }
 
