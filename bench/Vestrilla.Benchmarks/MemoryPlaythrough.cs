@@ -12,9 +12,11 @@ namespace Vestrilla.Benchmarks;
 /// room selection, a room with 50 items, every group of the item strip, the room picture, the house picture, and
 /// the room entered and left twelve times. Run it with a display (xvfb-run) and, to count texture memory as system
 /// memory the way a laptop without a graphics card does, LIBGL_ALWAYS_SOFTWARE=1:
-/// <code>dotnet run -c Release --project bench/Vestrilla.Benchmarks -- memory [--size WxH]... [--game Vestrilla.dll] [--visits N] [--shots DIR] [--scenes]</code>
+/// <code>dotnet run -c Release --project bench/Vestrilla.Benchmarks -- memory [--size WxH]... [--game Vestrilla.dll] [--visits N] [--shots DIR] [--scenes] [--log]</code>
 /// The figures are read from the kernel (VmRSS, VmHWM of /proc/PID/status) when the game logs each step's mark;
-/// --scenes also prints the game's line at each scene change (the textures it kept and freed).
+/// --scenes also prints the game's line at each scene change (the textures it kept and freed); --log prints every
+/// line of the game's log with the highest resident memory sampled (every 2 ms) since the line before it, to find
+/// what a high-water mark is made of.
 /// This is a measurement, not a test: nothing is asserted.
 /// </summary>
 internal static class MemoryPlaythrough
@@ -25,7 +27,7 @@ internal static class MemoryPlaythrough
         string game = null;
         int visits = 12;
         string shots = null;
-        bool scenes = false;
+        bool scenes = false, log = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,6 +40,7 @@ internal static class MemoryPlaythrough
                 case "--visits" when i + 1 < args.Length: visits = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots" when i + 1 < args.Length: shots = Path.GetFullPath(args[++i]); break;
                 case "--scenes": scenes = true; break;
+                case "--log": log = true; break;
                 default:
                     Console.Error.WriteLine($"memory: unknown option {args[i]}");
                     return 2;
@@ -55,7 +58,7 @@ internal static class MemoryPlaythrough
             Console.Error.WriteLine("memory: no display; run it under xvfb-run");
             return 1;
         }
-        foreach (var (w, h) in sizes) Play(game, w, h, visits, shots, scenes);
+        foreach (var (w, h) in sizes) Play(game, w, h, visits, shots, scenes, log);
         return 0;
     }
 
@@ -66,7 +69,7 @@ internal static class MemoryPlaythrough
         return Directory.GetCurrentDirectory();
     }
 
-    private static void Play(string game, int width, int height, int visits, string shots, bool scenes)
+    private static void Play(string game, int width, int height, int visits, string shots, bool scenes, bool log)
     {
         var data = Path.Combine(Path.GetTempPath(), "vestrilla-memory-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -89,14 +92,28 @@ internal static class MemoryPlaythrough
             psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
             Directory.CreateDirectory(Path.Combine(data, "pictures"));
             Console.WriteLine($"## {width} x {height}, software GL: {Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1"}");
-            Console.WriteLine($"{"step",-28} {"RSS MB",8} {"peak MB",8}  log");
+            Console.WriteLine($"{"step",-28} {"RSS MB",8} {"peak MB",8} {"anon MB",8} {"file MB",8}  log");
             using var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             string textures = "";
             string line;
+            // the highest resident memory since the last line printed, sampled on a thread of its own
+            long sampled = 0;
+            using var sampling = new CancellationTokenSource();
+            var sampler = log ? Task.Run(() =>
+            {
+                while (!sampling.IsCancellationRequested)
+                {
+                    long rss = (long)Resident(p.Id).rss;
+                    long seen;
+                    while (rss > (seen = Interlocked.Read(ref sampled)) && Interlocked.CompareExchange(ref sampled, rss, seen) != seen) { }
+                    Thread.Sleep(2);
+                }
+            }) : Task.CompletedTask;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
+                if (log) Console.WriteLine($"    [{Interlocked.Exchange(ref sampled, 0),4} MB] {line}");
                 // the log's lines carry a time stamp and a level in front of the message
                 int scene = line.IndexOf("Scene \"", StringComparison.Ordinal);
                 if (scene >= 0 && line.Contains("textures held", StringComparison.Ordinal))
@@ -106,10 +123,12 @@ internal static class MemoryPlaythrough
                 }
                 int at = line.IndexOf("Script mark: ", StringComparison.Ordinal);
                 if (at < 0) continue;
-                var (rss, peak) = Resident(p.Id);
-                Console.WriteLine($"{line[(at + 13)..],-28} {rss,8:0} {peak,8:0}  {textures}");
+                var (rss, peak, anon, file) = Resident(p.Id);
+                Console.WriteLine($"{line[(at + 13)..],-28} {rss,8:0} {peak,8:0} {anon,8:0} {file,8:0}  {textures}");
             }
             p.WaitForExit();
+            sampling.Cancel();
+            sampler.Wait();
         }
         finally
         {
@@ -117,20 +136,23 @@ internal static class MemoryPlaythrough
         }
     }
 
-    /// <summary>VmRSS and VmHWM of the process in MB.</summary>
-    private static (double rss, double peak) Resident(int pid)
+    /// <summary>VmRSS and VmHWM of the process in MB, and the resident memory split into the process's own (the
+    /// collector's heap, native allocations, the GL driver's buffers) and mapped files (the runtime, the libraries).</summary>
+    private static (double rss, double peak, double anon, double file) Resident(int pid)
     {
-        double rss = 0, peak = 0;
+        double rss = 0, peak = 0, anon = 0, file = 0;
         try
         {
             foreach (var l in File.ReadLines($"/proc/{pid}/status"))
             {
                 if (l.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(l) / 1024;
                 else if (l.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kb(l) / 1024;
+                else if (l.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(l) / 1024;
+                else if (l.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(l) / 1024;
             }
         }
         catch (IOException) { /* the process has ended */ }
-        return (rss, peak);
+        return (rss, peak, anon, file);
     }
 
     private static double Kb(string line) =>

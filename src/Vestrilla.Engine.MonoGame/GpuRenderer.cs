@@ -160,11 +160,37 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets)
     {
+        long before = _book.Stats.LiveBytes + (_under is { IsDisposed: false } ? UnderBytes : 0);
         // a new scene: what lay under its changing items is gone
         FreeUnder();
         _book.ReleaseExcept(pictures, targets, FreeTexture, Release);
         // a held picture whose pixels were read again (a screen looked at a colour) has its texture already
         foreach (var p in _book.Pictures) p.Unload();
+        if (before - _book.Stats.LiveBytes >= FlushAfterBytes) LetFreedArtGo();
+    }
+
+    private long UnderBytes => (long)_under!.Width * _under.Height * 4;
+
+    /// <summary>
+    /// The framework deletes a disposed texture only after the frame that follows the next one is shown, so the
+    /// art a scene change frees would still be held while the new scene's first frame makes its own: with a
+    /// software driver, whose textures are the game's memory, leaving a furnished room would hold the room's art
+    /// and the next screen's at once. The window is therefore shown twice more its kept frame, the picture it
+    /// shows already, which lets the framework delete what was freed before the new scene is drawn. A driver on a
+    /// graphics card, whose frames wait for the display, is not made to wait.
+    /// </summary>
+    private void LetFreedArtGo()
+    {
+        if (!DriverDrawsInMemory || !KeepsFrame || _frame is not { IsDisposed: false } frame) return;
+        var pp = _device.PresentationParameters;
+        if (frame.Width != pp.BackBufferWidth || frame.Height != pp.BackBufferHeight) return;
+        for (int i = 0; i < 2; i++)
+        {
+            ShowKeptFrame(frame.Width, frame.Height);
+            if (ReadsBackWindow) LastFlushPicture = ReadBackBuffer(frame.Width, frame.Height);
+            _device.Present();
+        }
+        FreedBeforeNewScene++;
     }
 
     public System.Numerics.Vector2 MeasureText(string text, float size, bool bold)
@@ -228,23 +254,52 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             if (_damage.Whole) DrawPart(list, width, height, null);
             else if (_damage.Rects.Count > 0)
                 foreach (var r in _damage.Rects) DrawPart(list, width, height, new Rectangle(r.X, r.Y, r.Width, r.Height));
-            // the kept frame shown texel for pixel. The back buffer is bound and cleared first: a software driver
-            // takes a resized window's new surface size at a clear, and without one it places the first frames
-            // after a resize as if the window were still its old height.
-            _device.SetRenderTarget(null);
-            _device.Viewport = new Viewport(0, 0, width, height);
-            _device.Clear(XnaColor.Black);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(_frame, Vector2.Zero, XnaColor.White);
-            _batch.End();
+            ShowKeptFrame(width, height);
         }
-        if (ReadsBackWindow)
-        {
-            var rgba = new byte[width * height * 4];
-            _device.GetBackBufferData(rgba);
-            LastWindowPicture = ToRgb(rgba, width, height);
-        }
+        if (ReadsBackWindow) LastWindowPicture = ReadBackBuffer(width, height);
     }
+
+    private Picture ReadBackBuffer(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        _device.GetBackBufferData(rgba);
+        return ToRgb(rgba, width, height);
+    }
+
+    /// <summary>The kept frame into the back buffer, texel for pixel. The back buffer is bound and cleared first: a
+    /// software driver takes a resized window's new surface size at a clear, and without one it places the first
+    /// frames after a resize as if the window were still its old height.</summary>
+    private void ShowKeptFrame(int width, int height)
+    {
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _device.Clear(XnaColor.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_frame, Vector2.Zero, XnaColor.White);
+        _batch.End();
+    }
+
+    /// <summary>True when the graphics driver draws with the processor (a software rasteriser such as Mesa's
+    /// llvmpipe): its textures are the game's own memory, and showing a frame waits for no display.</summary>
+    public bool DriverDrawsInMemory { get; set; }
+
+    /// <summary>The driver's name (OpenGL's renderer string) names a software rasteriser.</summary>
+    public static bool IsSoftwareDriver(string? renderer) =>
+        renderer != null && SoftwareDrivers.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private static readonly string[] SoftwareDrivers = ["llvmpipe", "softpipe", "Software Rasterizer", "SWR"];
+
+    /// <summary>A scene change that frees at least this much art lets the framework free it before the new scene's
+    /// art is made (see <see cref="ReleaseExcept"/>).</summary>
+    public const long FlushAfterBytes = 4L << 20;
+
+    /// <summary>Scene changes whose freed art was let go before the new scene's first frame (each showed the kept
+    /// frame twice).</summary>
+    public int FreedBeforeNewScene { get; private set; }
+
+    /// <summary>With <see cref="ReadsBackWindow"/>: what the window was given while the last scene change's art
+    /// was let go (it must be the frame it already showed).</summary>
+    public Picture? LastFlushPicture { get; private set; }
 
     /// <summary>
     /// The frame's first <see cref="_underCount"/> items, drawn over the clear colour into a surface of their own

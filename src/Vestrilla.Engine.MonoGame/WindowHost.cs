@@ -308,9 +308,11 @@ public sealed class WindowHost : Game
             _host.ScreenDpi = 96f;
             Log.Write("The display does not report its density; 96 dpi is assumed.");
         }
-        GraphicsDescription = Sdl.GlStrings() is { } gl
+        var glStrings = Sdl.GlStrings();
+        GraphicsDescription = glStrings is { } gl
             ? $"{gl.Renderer} ({gl.Vendor}), OpenGL {gl.Version}"
             : $"{GraphicsDevice.Adapter.Description}, OpenGL version unknown";
+        _renderer.DriverDrawsInMemory = GpuRenderer.IsSoftwareDriver(glStrings?.Renderer);
         SetIcon();
         SyncSize();
         _ready?.Invoke(this);

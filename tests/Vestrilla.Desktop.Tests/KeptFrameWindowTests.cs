@@ -132,6 +132,79 @@ public sealed class KeptFrameWindowTests
         }
     }
 
+    /// <summary>With a software driver the art a scene change frees is let go before the new scene draws its own
+    /// (the framework deletes a texture only two shown frames after it is disposed): the window is shown its kept
+    /// frame twice more, which must be the picture it already shows. A change that frees little, or a driver on a
+    /// graphics card, shows nothing more.</summary>
+    [WindowFact]
+    public void ArtASceneChangeFreesIsLetGoBeforeTheNextSceneDrawsAndThePictureStaysAsItWas()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vestrilla-freed-" + Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new RecordingPlatform(), data, Path.Combine(data, "settings.json"), 640, 360);
+        WindowHost window = null!;
+        try
+        {
+            // a scene of one big picture (10 MB with its smaller levels) and scenes of a small one
+            static void Scene(int size, Color colour)
+            {
+                var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+                cam.Position = new Vector3(0, 0, -10);
+                var c = cam.AddComponent<Camera>();
+                c.OrthographicSize = 1.8f;
+                c.BackgroundColor = new Color(0.2f, 0.3f, 0.4f);
+                var picture = new Picture(size, size, PictureFormat.Rgba32);
+                for (int y = 0; y < size; y++)
+                    for (int x = 0; x < size; x++)
+                        picture.SetPixel(x, y, ((x / 64 + y / 64) & 1) == 0 ? colour : new Color(1f, 1f, 1f, 1f));
+                new GameObject("art").AddComponent<SpriteRenderer>().Sprite = Sprite.FromPicture("art", picture, size / 3f);
+            }
+            SceneManager.Register("big", () => Scene(1400, new Color(0.9f, 0.2f, 0.1f)));
+            SceneManager.Register("small", () => Scene(64, new Color(0.1f, 0.8f, 0.2f)));
+            SceneManager.Register("small again", () => Scene(32, new Color(0.1f, 0.2f, 0.9f)));
+            window = new WindowHost(host, new WindowHostOptions { Width = 640, Height = 360, Uncapped = true, FixedFrameTime = true, FirstScene = "big" });
+            window.RunOneFrame();
+            var renderer = window.Renderer!;
+            renderer.ReadsBackWindow = true;
+            renderer.DriverDrawsInMemory = true;
+            Picture Frames(int n)
+            {
+                Picture? last = null;
+                for (int i = 0; i < n; i++)
+                {
+                    window.RunOneFrame();
+                    last = renderer.LastWindowPicture ?? last;
+                }
+                return last!;
+            }
+
+            var big = Frames(6);
+            SceneManager.LoadScene("small");
+            var small = Frames(6);
+            Assert.Equal(1, renderer.FreedBeforeNewScene);
+            Assert.True(renderer.LastFlushPicture!.Pixels.AsSpan().SequenceEqual(big.Pixels), "while the big picture was let go the window was shown another picture");
+            Assert.False(small.Pixels.AsSpan().SequenceEqual(big.Pixels), "the next scene was never drawn");
+
+            // little freed: nothing more is shown
+            SceneManager.LoadScene("small again");
+            Frames(6);
+            Assert.Equal(1, renderer.FreedBeforeNewScene);
+
+            // a graphics card's driver is not made to wait for the display
+            renderer.DriverDrawsInMemory = false;
+            SceneManager.LoadScene("big");
+            Frames(6);
+            SceneManager.LoadScene("small");
+            Frames(6);
+            Assert.Equal(1, renderer.FreedBeforeNewScene);
+        }
+        finally
+        {
+            window?.Dispose();
+            host.Shutdown();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { /* a temp folder left behind is harmless */ }
+        }
+    }
+
     private static int Differing(Picture a, Picture b)
     {
         if (a.Width != b.Width || a.Height != b.Height) return a.Width * a.Height;

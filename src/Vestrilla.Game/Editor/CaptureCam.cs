@@ -86,30 +86,32 @@ public class CaptureCam : Component
     /// <summary>Thumbnail at once (the app is being paused): capture, scale to 512 x 256, write.</summary>
     public void CaptureScreenOnPause()
     {
-        WriteThumbnail(EndResized(BeginRaw(), ThumbWidth, ThumbHeight));
+        WriteThumbnail(Resized(ThumbWidth, ThumbHeight));
     }
 
     /// <summary>Starts the timed thumbnail routine (leaving the editor).</summary>
     public void CaptureScreenOnExit() => StartCoroutine(cCaptureScreenOnExit());
 
-    /// <summary>Renders the room now and writes the thumbnail 0.1 s later.</summary>
+    /// <summary>Renders the room now and writes the thumbnail 0.1 s later. The render is read back at once and its
+    /// target let go: a target several screens wide is not held through the frames of the wait, while the editor's
+    /// art is still all there.</summary>
     public IEnumerator cCaptureScreenOnExit()
     {
-        var rt = BeginRaw();
+        var thumb = Resized(ThumbWidth, ThumbHeight);
         yield return new WaitForSeconds(0.1f);
-        WriteThumbnail(EndResized(rt, ThumbWidth, ThumbHeight));
+        WriteThumbnail(thumb);
     }
 
     /// <summary>Starts the timed share-capture routine.</summary>
     public void CaptureScreen() => StartCoroutine(cCaptureScreen());
 
-    /// <summary>Renders the room, writes the share picture and hands it to the editor screen.</summary>
+    /// <summary>Renders the room, writes the share picture and hands it to the editor screen (the render read back
+    /// at once, as the thumbnail's is).</summary>
     public IEnumerator cCaptureScreen()
     {
-        var rt = BeginRaw();
-        yield return new WaitForSeconds(0.1f);
         var (w, h) = ShareSize(tw, th);
-        var picture = EndResized(rt, w, h);
+        var picture = Resized(w, h);
+        yield return new WaitForSeconds(0.1f);
         var folder = Path.Combine(path, "CAPTURE");
         var file = Path.Combine(folder, cName + ".png");
         // Encoding a picture 1024 wide takes tens of milliseconds, several frames' worth: it runs on a worker
@@ -137,7 +139,7 @@ public class CaptureCam : Component
     /// they are read back).</summary>
     internal Picture RawNow() => EndRaw(BeginRaw());
 
-    // The raw capture, steps before the wait: a target of tw x th, the camera renders into it once.
+    // The raw capture: a target of tw x th, the camera renders into it once.
     RenderTexture BeginRaw()
     {
         var rt = new RenderTexture(tw, th);
@@ -155,7 +157,7 @@ public class CaptureCam : Component
         return rt;
     }
 
-    // The raw capture, steps after the wait: read the target back and let it go.
+    // Read the target back and let it go.
     static Picture EndRaw(RenderTexture rt)
     {
         var picture = rt.ReadPixels();
@@ -163,10 +165,11 @@ public class CaptureCam : Component
         return picture;
     }
 
-    // The same, resized as it is read: at 1920 x 1080 a raw capture is several screens wide, and only the rows
-    // the resize blends are read back, so the target is the one big thing alive.
-    static Picture EndResized(RenderTexture rt, int width, int height)
+    // A capture resized as it is read: a raw capture is wider than the screen, and only the rows the resize blends
+    // are read back, so the target is the one big thing alive, and only until the picture is made.
+    Picture Resized(int width, int height)
     {
+        var rt = BeginRaw();
         var picture = rt.ReadResized(width, height);
         rt.Release();
         return picture;
