@@ -129,7 +129,16 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private RenderTexture? _rowsOf;
     private byte[] _rows = [];
 
+    /// <summary>Frees a target's surface (a capture is done with it); a big one is let go at once (see
+    /// <see cref="LetFreedArtGo"/>), so a capture of the room is not held while the editor draws on.</summary>
     public void Release(RenderTexture target)
+    {
+        bool big = target.Native is RenderTarget2D { IsDisposed: false } surface && (long)surface.Width * surface.Height * 4 >= FlushAfterBytes;
+        FreeTarget(target);
+        if (big) LetFreedArtGo();
+    }
+
+    private void FreeTarget(RenderTexture target)
     {
         if (_rowsOf == target)
         {
@@ -150,34 +159,38 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public void ReleaseUnshown(IReadOnlySet<Picture> shown)
     {
+        long before = HeldBytes;
         _book.ReleaseUnshown(shown, FreeTexture);
         // a screen at rest since the last sweep does not hold a second surface of the window's size
         if (!_underUsed) FreeUnder();
         _underUsed = false;
+        if (before - HeldBytes >= FlushAfterBytes) LetFreedArtGo();
     }
 
     private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
 
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets)
     {
-        long before = _book.Stats.LiveBytes + (_under is { IsDisposed: false } ? UnderBytes : 0);
+        long before = HeldBytes;
         // a new scene: what lay under its changing items is gone
         FreeUnder();
-        _book.ReleaseExcept(pictures, targets, FreeTexture, Release);
+        _book.ReleaseExcept(pictures, targets, FreeTexture, FreeTarget);
         // a held picture whose pixels were read again (a screen looked at a colour) has its texture already
         foreach (var p in _book.Pictures) p.Unload();
-        if (before - _book.Stats.LiveBytes >= FlushAfterBytes) LetFreedArtGo();
+        if (before - HeldBytes >= FlushAfterBytes) LetFreedArtGo();
     }
 
-    private long UnderBytes => (long)_under!.Width * _under.Height * 4;
+    /// <summary>The bytes of the textures and surfaces held now, the surface under the changing items included.</summary>
+    private long HeldBytes => _book.Stats.LiveBytes + (_under is { IsDisposed: false } u ? (long)u.Width * u.Height * 4 : 0);
 
     /// <summary>
-    /// The framework deletes a disposed texture only after the frame that follows the next one is shown, so the
-    /// art a scene change frees would still be held while the new scene's first frame makes its own: with a
-    /// software driver, whose textures are the game's memory, leaving a furnished room would hold the room's art
-    /// and the next screen's at once. The window is therefore shown twice more its kept frame, the picture it
-    /// shows already, which lets the framework delete what was freed before the new scene is drawn. A driver on a
-    /// graphics card, whose frames wait for the display, is not made to wait.
+    /// The framework deletes a disposed texture only after the frame that follows the next one is shown. So the
+    /// art a scene change frees would still be held while the new scene's first frame makes its own, and what a
+    /// screen at rest frees (it shows no frames) would be held until something moves: with a software driver,
+    /// whose textures are the game's memory, leaving a furnished room would hold the room's art and the next
+    /// screen's at once. The window is therefore shown twice more its kept frame, the picture it shows already,
+    /// which lets the framework delete what was freed now. A driver on a graphics card, whose frames wait for the
+    /// display, is not made to wait.
     /// </summary>
     private void LetFreedArtGo()
     {
@@ -289,16 +302,15 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     private static readonly string[] SoftwareDrivers = ["llvmpipe", "softpipe", "Software Rasterizer", "SWR"];
 
-    /// <summary>A scene change that frees at least this much art lets the framework free it before the new scene's
-    /// art is made (see <see cref="ReleaseExcept"/>).</summary>
+    /// <summary>A scene change or a sweep that frees at least this much art lets the framework delete it at once
+    /// (see <see cref="LetFreedArtGo"/>).</summary>
     public const long FlushAfterBytes = 4L << 20;
 
-    /// <summary>Scene changes whose freed art was let go before the new scene's first frame (each showed the kept
-    /// frame twice).</summary>
+    /// <summary>Times the freed art was let go at once (each showed the kept frame twice).</summary>
     public int FreedBeforeNewScene { get; private set; }
 
-    /// <summary>With <see cref="ReadsBackWindow"/>: what the window was given while the last scene change's art
-    /// was let go (it must be the frame it already showed).</summary>
+    /// <summary>With <see cref="ReadsBackWindow"/>: what the window was given while freed art was last let go (it
+    /// must be the frame it already showed).</summary>
     public Picture? LastFlushPicture { get; private set; }
 
     /// <summary>
@@ -476,6 +488,19 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     }
 
     /// <summary>True when the picture's texture is missing or shows an older version of it.</summary>
+    /// <summary>True when the list shows a picture of at least <see cref="FlushAfterBytes"/> that has no texture yet
+    /// (a group's icon sheet the strip has just been given, say).</summary>
+    private bool NeedsBigTexture(DrawList list)
+    {
+        foreach (var item in list.Items)
+        {
+            if (item.Kind != DrawItemKind.Quad) continue;
+            var p = list.Quad(item).Picture;
+            if (p.ByteCount >= FlushAfterBytes && NeedsTexture(p)) return true;
+        }
+        return false;
+    }
+
     private bool NeedsTexture(Picture p)
     {
         ref var entry = ref _book.For(p);
@@ -495,8 +520,11 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// levels on a worker thread, a few ahead of the one being uploaded here, in the list's order. Every picture
     /// the list shows also counts as drawn this frame, whether or not the frame draws its part again.
     /// </summary>
+    public Action? BeforeNewBigArt { get; set; }
+
     private void PrepareTextures(DrawList list)
     {
+        if (BeforeNewBigArt != null && NeedsBigTexture(list)) BeforeNewBigArt();
         _toPrepare.Clear();
         _preparing.Clear();
         foreach (var item in list.Items)
@@ -716,6 +744,6 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         _scissored.Dispose();
         _frame?.Dispose();
         _under?.Dispose();
-        _book.Clear(FreeTexture, Release);
+        _book.Clear(FreeTexture, FreeTarget);
     }
 }

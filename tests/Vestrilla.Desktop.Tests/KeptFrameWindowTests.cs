@@ -135,9 +135,10 @@ public sealed class KeptFrameWindowTests
     /// <summary>With a software driver the art a scene change frees is let go before the new scene draws its own
     /// (the framework deletes a texture only two shown frames after it is disposed): the window is shown its kept
     /// frame twice more, which must be the picture it already shows. A change that frees little, or a driver on a
-    /// graphics card, shows nothing more.</summary>
+    /// graphics card, shows nothing more. Within a scene, big art no longer shown is freed before the big picture
+    /// that replaces it is made.</summary>
     [WindowFact]
-    public void ArtASceneChangeFreesIsLetGoBeforeTheNextSceneDrawsAndThePictureStaysAsItWas()
+    public void FreedArtIsLetGoBeforeNewArtIsMadeAndThePictureStaysAsItWas()
     {
         var data = Path.Combine(Path.GetTempPath(), "vestrilla-freed-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new RecordingPlatform(), data, Path.Combine(data, "settings.json"), 640, 360);
@@ -152,11 +153,16 @@ public sealed class KeptFrameWindowTests
                 var c = cam.AddComponent<Camera>();
                 c.OrthographicSize = 1.8f;
                 c.BackgroundColor = new Color(0.2f, 0.3f, 0.4f);
-                var picture = new Picture(size, size, PictureFormat.Rgba32);
+                new GameObject("art").AddComponent<SpriteRenderer>().Sprite = Sprite.FromPicture("art", Art(size, colour), size / 3f);
+            }
+            // a picture of the game's art: its pixels can be read again, as a file's can
+            static Picture Art(int size, Color colour)
+            {
+                var drawn = new Picture(size, size, PictureFormat.Rgba32);
                 for (int y = 0; y < size; y++)
                     for (int x = 0; x < size; x++)
-                        picture.SetPixel(x, y, ((x / 64 + y / 64) & 1) == 0 ? colour : new Color(1f, 1f, 1f, 1f));
-                new GameObject("art").AddComponent<SpriteRenderer>().Sprite = Sprite.FromPicture("art", picture, size / 3f);
+                        drawn.SetPixel(x, y, ((x / 64 + y / 64) & 1) == 0 ? colour : new Color(1f, 1f, 1f, 1f));
+                return new Picture(size, size, PictureFormat.Rgba32, () => (byte[])drawn.Pixels.Clone());
             }
             SceneManager.Register("big", () => Scene(1400, new Color(0.9f, 0.2f, 0.1f)));
             SceneManager.Register("small", () => Scene(64, new Color(0.1f, 0.8f, 0.2f)));
@@ -196,6 +202,20 @@ public sealed class KeptFrameWindowTests
             SceneManager.LoadScene("small");
             Frames(6);
             Assert.Equal(1, renderer.FreedBeforeNewScene);
+
+            // within a scene, a big picture that replaces another (a group's icon sheet in the strip) is made only
+            // once the one no longer shown is freed: on the frame that shows it, the old one's texture is gone
+            renderer.DriverDrawsInMemory = true;
+            SceneManager.LoadScene("big");
+            Frames(6);
+            var art = GameObject.Find("art").GetComponent<SpriteRenderer>();
+            var before = renderer.Textures;
+            art.Sprite = Sprite.FromPicture("replacement", Art(1400, new Color(0.9f, 0.9f, 0.1f)), 1400 / 3f);
+            Frames(1);
+            // the same big picture's worth held (a pixel-sized texture of the frame's backdrop aside)
+            Assert.InRange(renderer.Textures.LiveBytes, before.LiveBytes, before.LiveBytes + 1024);
+            Assert.Equal(before.Disposed + 1, renderer.Textures.Disposed);
+            Assert.Equal(2, renderer.FreedBeforeNewScene);
         }
         finally
         {

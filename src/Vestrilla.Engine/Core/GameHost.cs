@@ -76,7 +76,17 @@ public sealed class GameHost
     private float _dpi = 96f;
 
     /// <summary>The renderer that draws cameras into render targets and reads them back.</summary>
-    public IRenderer? Renderer { get; set; }
+    public IRenderer? Renderer
+    {
+        get => _renderer;
+        set
+        {
+            _renderer = value;
+            if (value != null) value.BeforeNewBigArt = Sweep;
+        }
+    }
+
+    private IRenderer? _renderer;
 
     /// <summary>The audio device the sources play on; silent when there is none.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();

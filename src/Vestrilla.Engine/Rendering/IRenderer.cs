@@ -42,6 +42,11 @@ public interface IRenderer
     /// show).</summary>
     void ReleaseUnshown(IReadOnlySet<Picture> shown) { }
 
+    /// <summary>Called before the renderer makes the texture of a big picture that has none (see
+    /// <see cref="GameHost"/>'s sweep): the big art no live object shows is freed first, so the picture that
+    /// replaces it is not made while it is still held.</summary>
+    Action? BeforeNewBigArt { get => null; set { } }
+
     /// <summary>A scene has settled after a change: gives back to the system the memory the change left free
     /// (the window's renderer collects the garbage loading left and returns what its driver freed).</summary>
     void GiveBackMemory() { }
