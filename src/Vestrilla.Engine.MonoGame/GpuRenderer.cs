@@ -33,6 +33,9 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private readonly FrameDamage _damage = new();
     private readonly Func<DrawText, PixelRect> _textBounds;
     private RenderTarget2D? _frame;
+    // window frames still to be cleared before the kept frame is shown (see ShowKeptFrame)
+    private int _clearsLeft;
+    private const int ClearsAfterResize = 60;
 
     public GpuRenderer(GraphicsDevice device, TextFonts fonts)
     {
@@ -258,6 +261,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 _frame?.Dispose();
         _under?.Dispose();
                 _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _clearsLeft = ClearsAfterResize;
                 _damage.Forget();
                 FreeUnder();
             }
@@ -279,14 +283,20 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         return ToRgb(rgba, width, height);
     }
 
-    /// <summary>The kept frame into the back buffer, texel for pixel. The back buffer is bound and cleared first: a
-    /// software driver takes a resized window's new surface size at a clear, and without one it places the first
-    /// frames after a resize as if the window were still its old height.</summary>
+    /// <summary>The kept frame into the back buffer, texel for pixel. For a while after the window's size changed,
+    /// the back buffer is cleared first: a software driver takes a resized window's new surface size at a clear,
+    /// and without one it places the first frames after a resize as if the window were still its old height.
+    /// Otherwise the kept frame, drawn opaque over all of it, is the clear (a clear of the whole window would cost
+    /// a drag's frame a tenth of its time).</summary>
     private void ShowKeptFrame(int width, int height)
     {
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, width, height);
-        _device.Clear(XnaColor.Black);
+        if (_clearsLeft > 0)
+        {
+            _device.Clear(XnaColor.Black);
+            _clearsLeft--;
+        }
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_frame, Vector2.Zero, XnaColor.White);
         _batch.End();
