@@ -136,9 +136,9 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// <see cref="LetFreedArtGo"/>), so a capture of the room is not held while the editor draws on.</summary>
     public void Release(RenderTexture target)
     {
-        bool big = target.Native is RenderTarget2D { IsDisposed: false } surface && (long)surface.Width * surface.Height * 4 >= FlushAfterBytes;
+        long held = HeldBytes;
         FreeTarget(target);
-        if (big) LetFreedArtGo();
+        LetGoIfMuchFreed(held);
     }
 
     private void FreeTarget(RenderTexture target)
@@ -162,29 +162,36 @@ public sealed class GpuRenderer : IRenderer, IDisposable
 
     public void ReleaseUnshown(IReadOnlySet<Picture> shown)
     {
-        long before = HeldBytes;
+        long held = HeldBytes;
         _book.ReleaseUnshown(shown, FreeTexture);
         // a screen at rest since the last sweep does not hold a second surface of the window's size
         if (!_underUsed) FreeUnder();
         _underUsed = false;
-        if (before - HeldBytes >= FlushAfterBytes) LetFreedArtGo();
+        LetGoIfMuchFreed(held);
     }
 
     private static readonly Action<Picture, Texture2D> FreeTexture = static (_, texture) => texture.Dispose();
 
     public void ReleaseExcept(IReadOnlySet<Picture> pictures, IReadOnlySet<RenderTexture> targets)
     {
-        long before = HeldBytes;
+        long held = HeldBytes;
         // a new scene: what lay under its changing items is gone
         FreeUnder();
         _book.ReleaseExcept(pictures, targets, FreeTexture, FreeTarget);
         // a held picture whose pixels were read again (a screen looked at a colour) has its texture already
         foreach (var p in _book.Pictures) p.Unload();
-        if (before - HeldBytes >= FlushAfterBytes) LetFreedArtGo();
+        LetGoIfMuchFreed(held);
     }
 
     /// <summary>The bytes of the textures and surfaces held now, the surface under the changing items included.</summary>
     private long HeldBytes => _book.Stats.LiveBytes + (_under is { IsDisposed: false } u ? (long)u.Width * u.Height * 4 : 0);
+
+    /// <summary>Lets the art freed since <see cref="HeldBytes"/> was <paramref name="heldBefore"/> go at once when
+    /// it comes to <see cref="FlushAfterBytes"/> or more.</summary>
+    private void LetGoIfMuchFreed(long heldBefore)
+    {
+        if (heldBefore - HeldBytes >= FlushAfterBytes) LetFreedArtGo();
+    }
 
     /// <summary>
     /// The framework deletes a disposed texture only after the frame that follows the next one is shown. So the
@@ -206,7 +213,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
             if (ReadsBackWindow) LastFlushPicture = ReadBackBuffer(frame.Width, frame.Height);
             _device.Present();
         }
-        FreedBeforeNewScene++;
+        FreedArtLetGo++;
     }
 
     public System.Numerics.Vector2 MeasureText(string text, float size, bool bold)
@@ -316,8 +323,12 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// (see <see cref="LetFreedArtGo"/>).</summary>
     public const long FlushAfterBytes = 4L << 20;
 
+    /// <summary>Called before a big picture gets its first texture; the host frees the big art no live object shows
+    /// (see <see cref="IRenderer.BeforeNewBigArt"/>).</summary>
+    public Action? BeforeNewBigArt { get; set; }
+
     /// <summary>Times the freed art was let go at once (each showed the kept frame twice).</summary>
-    public int FreedBeforeNewScene { get; private set; }
+    public int FreedArtLetGo { get; private set; }
 
     /// <summary>With <see cref="ReadsBackWindow"/>: what the window was given while freed art was last let go (it
     /// must be the frame it already showed).</summary>
@@ -498,19 +509,6 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     }
 
     /// <summary>True when the picture's texture is missing or shows an older version of it.</summary>
-    /// <summary>True when the list shows a picture of at least <see cref="FlushAfterBytes"/> that has no texture yet
-    /// (a group's icon sheet the strip has just been given, say).</summary>
-    private bool NeedsBigTexture(DrawList list)
-    {
-        foreach (var item in list.Items)
-        {
-            if (item.Kind != DrawItemKind.Quad) continue;
-            var p = list.Quad(item).Picture;
-            if (p.ByteCount >= FlushAfterBytes && NeedsTexture(p)) return true;
-        }
-        return false;
-    }
-
     private bool NeedsTexture(Picture p)
     {
         ref var entry = ref _book.For(p);
@@ -528,21 +526,24 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// Makes the textures of the game's art that the list shows and that have none yet (a scene's first frame, a
     /// group's first showing), several at a time: each picture is decoded, premultiplied and halved into its smaller
     /// levels on a worker thread, a few ahead of the one being uploaded here, in the list's order. Every picture
-    /// the list shows also counts as drawn this frame, whether or not the frame draws its part again.
+    /// the list shows also counts as drawn this frame, whether or not the frame draws its part again. Before a
+    /// picture of <see cref="FlushAfterBytes"/> or more gets its first texture (a group's icon sheet the strip has
+    /// just been given, say), <see cref="BeforeNewBigArt"/> frees the big art no longer shown.
     /// </summary>
-    public Action? BeforeNewBigArt { get; set; }
-
     private void PrepareTextures(DrawList list)
     {
-        if (BeforeNewBigArt != null && NeedsBigTexture(list)) BeforeNewBigArt();
         _toPrepare.Clear();
         _preparing.Clear();
+        bool big = false;
         foreach (var item in list.Items)
         {
             if (item.Kind != DrawItemKind.Quad) continue;
             var p = list.Quad(item).Picture;
-            if (NeedsTexture(p) && p.Reloadable && p.Format == PictureFormat.Rgba32 && _preparing.Add(p)) _toPrepare.Add(p);
+            if (!NeedsTexture(p)) continue;
+            big |= p.ByteCount >= FlushAfterBytes;
+            if (p.Reloadable && p.Format == PictureFormat.Rgba32 && _preparing.Add(p)) _toPrepare.Add(p);
         }
+        if (big) BeforeNewBigArt?.Invoke();
         if (_toPrepare.Count < 2) return;
         var work = new Task<byte[]>[_toPrepare.Count];
         int started = 0;

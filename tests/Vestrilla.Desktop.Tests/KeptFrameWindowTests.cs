@@ -182,32 +182,32 @@ public sealed class KeptFrameWindowTests
                 }
                 return last!;
             }
+            Picture Show(string scene)
+            {
+                SceneManager.LoadScene(scene);
+                return Frames(6);
+            }
 
             var big = Frames(6);
-            SceneManager.LoadScene("small");
-            var small = Frames(6);
-            Assert.Equal(1, renderer.FreedBeforeNewScene);
+            var small = Show("small");
+            Assert.Equal(1, renderer.FreedArtLetGo);
             Assert.True(renderer.LastFlushPicture!.Pixels.AsSpan().SequenceEqual(big.Pixels), "while the big picture was let go the window was shown another picture");
             Assert.False(small.Pixels.AsSpan().SequenceEqual(big.Pixels), "the next scene was never drawn");
 
             // little freed: nothing more is shown
-            SceneManager.LoadScene("small again");
-            Frames(6);
-            Assert.Equal(1, renderer.FreedBeforeNewScene);
+            Show("small again");
+            Assert.Equal(1, renderer.FreedArtLetGo);
 
             // a graphics card's driver is not made to wait for the display
             renderer.DriverDrawsInMemory = false;
-            SceneManager.LoadScene("big");
-            Frames(6);
-            SceneManager.LoadScene("small");
-            Frames(6);
-            Assert.Equal(1, renderer.FreedBeforeNewScene);
+            Show("big");
+            Show("small");
+            Assert.Equal(1, renderer.FreedArtLetGo);
 
             // within a scene, a big picture that replaces another (a group's icon sheet in the strip) is made only
             // once the one no longer shown is freed: on the frame that shows it, the old one's texture is gone
             renderer.DriverDrawsInMemory = true;
-            SceneManager.LoadScene("big");
-            Frames(6);
+            Show("big");
             var art = GameObject.Find("art").GetComponent<SpriteRenderer>();
             var before = renderer.Textures;
             art.Sprite = Sprite.FromPicture("replacement", Art(1400, new Color(0.9f, 0.9f, 0.1f)), 1400 / 3f);
@@ -215,7 +215,7 @@ public sealed class KeptFrameWindowTests
             // the same big picture's worth held (a pixel-sized texture of the frame's backdrop aside)
             Assert.InRange(renderer.Textures.LiveBytes, before.LiveBytes, before.LiveBytes + 1024);
             Assert.Equal(before.Disposed + 1, renderer.Textures.Disposed);
-            Assert.Equal(2, renderer.FreedBeforeNewScene);
+            Assert.Equal(2, renderer.FreedArtLetGo);
         }
         finally
         {
