@@ -35,7 +35,9 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private RenderTarget2D? _frame;
     // window frames still to be cleared before the kept frame is shown (see ShowKeptFrame)
     private int _clearsLeft;
-    private const int ClearsAfterResize = 60;
+    /// <summary>Window frames cleared after the window's size changed; with the frame kept in the back buffer they
+    /// are drawn whole (see <see cref="ShowKeptFrame"/>).</summary>
+    public const int WholeFramesAfterResize = 60;
 
     public GpuRenderer(GraphicsDevice device, TextFonts fonts)
     {
@@ -204,13 +206,16 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     /// </summary>
     private void LetFreedArtGo()
     {
-        if (!DriverDrawsInMemory || !KeepsFrame || _frame is not { IsDisposed: false } frame) return;
+        if (!DriverDrawsInMemory || !KeepsFrame) return;
         var pp = _device.PresentationParameters;
-        if (frame.Width != pp.BackBufferWidth || frame.Height != pp.BackBufferHeight) return;
+        if (_windowWidth != pp.BackBufferWidth || _windowHeight != pp.BackBufferHeight) return;
+        bool inBackBuffer = KeepsFrameInBackBuffer;
+        if (!inBackBuffer && _frame is not { IsDisposed: false }) return;
         for (int i = 0; i < 2; i++)
         {
-            ShowKeptFrame(frame.Width, frame.Height);
-            if (ReadsBackWindow) LastFlushPicture = ReadBackBuffer(frame.Width, frame.Height);
+            // a back buffer that keeps its picture is shown as it is
+            if (!inBackBuffer) ShowKeptFrame(_windowWidth, _windowHeight);
+            if (ReadsBackWindow) LastFlushPicture = ReadBackBuffer(_windowWidth, _windowHeight);
             _device.Present();
         }
         FreedArtLetGo++;
@@ -260,27 +265,94 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         {
             DrawInto(null, list, width, height);
             (LastFramePixels, LastFrameWhole) = ((long)width * height, true);
+            // a frame kept again later starts whole
+            _damage.Forget();
         }
         else
         {
-            if (_frame == null || _frame.IsDisposed || _frame.Width != width || _frame.Height != height)
+            // the framework clears the back buffer whenever drawing comes back to it from a surface unless it is
+            // told to keep it; the kept frame is drawn over all of it or kept in it
+            _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+            if (width != _windowWidth || height != _windowHeight)
             {
+                (_windowWidth, _windowHeight) = (width, height);
                 _frame?.Dispose();
-        _under?.Dispose();
-                _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                _clearsLeft = ClearsAfterResize;
+                _frame = null;
+                _clearsLeft = WholeFramesAfterResize;
                 _damage.Forget();
                 FreeUnder();
+            }
+            _backBufferKept ??= DriverDrawsInMemory && BackBufferKeepsItsPicture(width, height);
+            bool inBackBuffer = _backBufferKept.Value;
+            if (inBackBuffer && _frame != null)
+            {
+                _frame.Dispose();
+                _frame = null;
+            }
+            if (!inBackBuffer && (_frame == null || _frame.IsDisposed))
+            {
+                _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _damage.Forget();
             }
             _damage.Compare(list, _textBounds);
             (LastFramePixels, LastFrameWhole) = (_damage.Pixels, _damage.Whole);
             KeepUnder(list, width, height);
-            if (_damage.Whole) DrawPart(list, width, height, null);
+            if (inBackBuffer && _clearsLeft > 0)
+            {
+                // the back buffer is new after a resize: it is cleared and drawn whole for a while (see ShowKeptFrame)
+                _clearsLeft--;
+                DrawInto(null, list, width, height);
+                (LastFramePixels, LastFrameWhole) = ((long)width * height, true);
+            }
+            else if (_damage.Whole) DrawPart(list, width, height, null);
             else if (_damage.Rects.Count > 0)
                 foreach (var r in _damage.Rects) DrawPart(list, width, height, new Rectangle(r.X, r.Y, r.Width, r.Height));
-            ShowKeptFrame(width, height);
+            if (!inBackBuffer) ShowKeptFrame(width, height);
         }
         if (ReadsBackWindow) LastWindowPicture = ReadBackBuffer(width, height);
+    }
+
+    private int _windowWidth, _windowHeight;
+
+    /// <summary>The next window frame is drawn whole (the window was uncovered).</summary>
+    public void RedrawWhole() => _damage.Forget();
+    private bool? _backBufferKept;
+
+    /// <summary>
+    /// Where the window's frame is kept between frames: true, in the window's own back buffer, which a software
+    /// driver that copies its back buffer to the window leaves as it was after a present, so the parts that changed
+    /// are drawn straight into it and nothing more is drawn; false, in a surface of the window's size, drawn into the
+    /// back buffer whole every frame. Unless set, a software driver is tried once at the first frame
+    /// (<see cref="BackBufferKeepsItsPicture"/>); any other driver keeps the surface.
+    /// </summary>
+    public bool KeepsFrameInBackBuffer
+    {
+        get => _backBufferKept ?? false;
+        set
+        {
+            _backBufferKept = value;
+            _damage.Forget();
+        }
+    }
+
+    /// <summary>Shows the window two marks in turn, each a clear of an almost black colour, and reads them back
+    /// after their present at the corners and the middle: true when the back buffer still holds each.</summary>
+    private bool BackBufferKeepsItsPicture(int width, int height)
+    {
+        var pixel = new XnaColor[1];
+        foreach (var mark in new[] { new XnaColor(1, 2, 3), new XnaColor(3, 1, 2) })
+        {
+            _device.SetRenderTarget(null);
+            _device.Viewport = new Viewport(0, 0, width, height);
+            _device.Clear(mark);
+            _device.Present();
+            foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (width / 2, height / 2), (0, height - 1), (width - 1, height - 1) })
+            {
+                _device.GetBackBufferData(new Rectangle(x, y, 1, 1), pixel, 0, 1);
+                if (pixel[0].R != mark.R || pixel[0].G != mark.G || pixel[0].B != mark.B) return false;
+            }
+        }
+        return true;
     }
 
     private Picture ReadBackBuffer(int width, int height)

@@ -586,7 +586,12 @@ public sealed class WindowHost : Game
             return;
         }
         FrameComposer.ComposeWindow(_frame);
-        if (_events.TakeExposed()) _redrawFrames = RedrawFrames;
+        if (_events.TakeExposed())
+        {
+            _redrawFrames = RedrawFrames;
+            // what the desktop uncovered is drawn whole, not trusted to a back buffer kept since the last frame
+            _renderer!.RedrawWhole();
+        }
         if (_events.TakeDisplayChanged()) _refreshHz = Sdl.RefreshRate(Window.Handle) ?? FramePacer.DefaultHz;
         // uncapped runs measure how fast frames are drawn: every frame is
         if (_options.Uncapped || !_shown.Same(_frame)) return;

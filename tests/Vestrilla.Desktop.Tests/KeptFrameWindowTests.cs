@@ -15,12 +15,15 @@ namespace Vestrilla.Desktop.Tests;
 public sealed class KeptFrameWindowTests
 {
     [WindowTheory]
-    [InlineData(1, 1280, 720, 20)]
-    [InlineData(2, 640, 360, 12)]
-    [InlineData(3, 1280, 800, 30)]
-    [InlineData(4, 1920, 1080, 50)]
-    [InlineData(1, 1600, 686, 50)] // 21:9
-    public void EveryFrameShowsWhatAWholeRedrawShows(int room, int width, int height, int items)
+    [InlineData(1, 1280, 720, 20, true)]
+    [InlineData(2, 640, 360, 12, true)]
+    [InlineData(3, 1280, 800, 30, true)]
+    [InlineData(4, 1920, 1080, 50, true)]
+    [InlineData(1, 1600, 686, 50, true)] // 21:9
+    // the frame kept in a surface of its own, as with a driver whose back buffer does not keep its picture
+    [InlineData(2, 1280, 720, 20, false)]
+    [InlineData(4, 1920, 1080, 50, false)]
+    public void EveryFrameShowsWhatAWholeRedrawShows(int room, int width, int height, int items, bool inBackBuffer)
     {
         var data = Path.Combine(Path.GetTempPath(), "vestrilla-kept-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new RecordingPlatform(), data, Path.Combine(data, "settings.json"), width, height);
@@ -45,6 +48,11 @@ public sealed class KeptFrameWindowTests
             for (int i = 0; i < 5; i++) window.RunOneFrame();
             var renderer = window.Renderer!;
             renderer.ReadsBackWindow = true;
+            // software GL under Xvfb copies its back buffer to the window and leaves it as it was: the first frame
+            // finds that out
+            if (inBackBuffer && renderer.DriverDrawsInMemory)
+                Assert.True(renderer.KeepsFrameInBackBuffer, "the software driver's back buffer was found not to keep its picture");
+            else renderer.KeepsFrameInBackBuffer = inBackBuffer;
             var main = GameObject.Find("Main Camera");
             var furniture = main.GetComponent<Furniture>();
             // resting items of every furniture group along the room, one in the middle where the drag starts
@@ -67,11 +75,13 @@ public sealed class KeptFrameWindowTests
                 if (shown == null || !check) return;
                 var whole = window.CaptureWindow()!;
                 Assert.True(shown.Pixels.AsSpan().SequenceEqual(whole.Pixels),
-                    $"{width} x {height}, room {room}, frame {frame} ({what}): the window shows {Differing(shown, whole)} pixels other than a whole redraw");
+                    $"{width} x {height}, room {room}, {(inBackBuffer ? "back buffer" : "surface")}, frame {frame} ({what}): the window shows {Differing(shown, whole)} pixels other than a whole redraw");
             }
 
             for (int i = 0; i < 3000 && furniture.droppedItemsList.Count > 0; i++) Frame("items falling");
             Assert.Empty(furniture.droppedItemsList);
+            // a new window's back buffer is drawn whole for its first frames, as after any change of size
+            for (int i = 0; i < GpuRenderer.WholeFramesAfterResize; i++) Frame("settling");
 
             // an item carried across the room in front of the others, a step a frame, as a drag carries it, and put
             // back: only its old and new place are redrawn, from the room kept drawn under it
