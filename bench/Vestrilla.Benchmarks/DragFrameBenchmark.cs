@@ -17,7 +17,8 @@ namespace Vestrilla.Benchmarks;
 /// A drag in a busy room in the real window at 1920 x 1080 against the framework's floor: a bare MonoGame window
 /// drawing one texture over the whole window (the baseline; its ratio column is the game's frame time over the
 /// floor's, the inverse of the frame-rate ratio). The room holds 50 items at rest and an item is carried across it
-/// in front of them, a step every frame, as a drag carries it; <see cref="DragWholeFrames"/> draws every frame whole
+/// in front of them, a step every frame, as a drag carries it; <see cref="DragKeptInSurface"/> keeps the frame in a
+/// surface of its own rather than in the back buffer, and <see cref="DragWholeFrames"/> draws every frame whole
 /// instead of drawing again only what changed. No vsync, no pacing: each iteration is one frame (Update, Draw,
 /// Present), so the percentile columns are those of single frames. Needs a display (xvfb-run).
 /// </summary>
@@ -72,11 +73,16 @@ public class DragFrameBenchmark
     [GlobalSetup(Target = nameof(DragWholeFrames))]
     public void SetupWhole() => SetupRoom(keepsFrame: false);
 
-    private void SetupRoom(bool keepsFrame)
+    [GlobalSetup(Target = nameof(DragKeptInSurface))]
+    public void SetupSurface() => SetupRoom(keepsFrame: true, inBackBuffer: false);
+
+    private void SetupRoom(bool keepsFrame, bool inBackBuffer = true)
     {
         _data = Path.Combine(Path.GetTempPath(), "vestrilla-bench-" + Guid.NewGuid().ToString("N"));
         _window = EditorWindow.Open(_data, Width, Height);
         _window.Renderer!.KeepsFrame = keepsFrame;
+        // a driver that keeps its back buffer keeps the frame there; the surface is the way of any other driver
+        if (!inBackBuffer) _window.Renderer.KeepsFrameInBackBuffer = false;
         var room = GameObject.Find("Main Camera").GetComponent<Furniture>();
         // items of every furniture group along the room, as a player's full room has them
         var keys = MenuItems.mitd.Keys.Where(k => k[2] >= '1' && k[2] <= '6').ToList();
@@ -99,6 +105,11 @@ public class DragFrameBenchmark
     /// <summary>One frame of the drag, drawing again only what changed.</summary>
     [Benchmark]
     public void Drag() => Frame();
+
+    /// <summary>One frame of the drag, drawing again only what changed into a kept surface that is then shown
+    /// whole (as with a driver whose back buffer does not keep its picture).</summary>
+    [Benchmark]
+    public void DragKeptInSurface() => Frame();
 
     /// <summary>One frame of the drag, drawn whole.</summary>
     [Benchmark]

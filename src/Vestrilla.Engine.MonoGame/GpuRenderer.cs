@@ -335,22 +335,21 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Shows the window two marks in turn, each a clear of an almost black colour, and reads them back
-    /// after their present at the corners and the middle: true when the back buffer still holds each.</summary>
+    /// <summary>Shows the window a mark, a clear of an almost black colour that no unset buffer holds, and reads it
+    /// back after its present at two corners and the middle: true when the back buffer still holds it (a driver
+    /// that swaps between buffers gives the other one, which holds the black of the window's first frame).</summary>
     private bool BackBufferKeepsItsPicture(int width, int height)
     {
+        var mark = new XnaColor(1, 2, 3);
         var pixel = new XnaColor[1];
-        foreach (var mark in new[] { new XnaColor(1, 2, 3), new XnaColor(3, 1, 2) })
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _device.Clear(mark);
+        _device.Present();
+        foreach (var (x, y) in new[] { (0, 0), (width / 2, height / 2), (width - 1, height - 1) })
         {
-            _device.SetRenderTarget(null);
-            _device.Viewport = new Viewport(0, 0, width, height);
-            _device.Clear(mark);
-            _device.Present();
-            foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (width / 2, height / 2), (0, height - 1), (width - 1, height - 1) })
-            {
-                _device.GetBackBufferData(new Rectangle(x, y, 1, 1), pixel, 0, 1);
-                if (pixel[0].R != mark.R || pixel[0].G != mark.G || pixel[0].B != mark.B) return false;
-            }
+            _device.GetBackBufferData(new Rectangle(x, y, 1, 1), pixel, 0, 1);
+            if (pixel[0].R != mark.R || pixel[0].G != mark.G || pixel[0].B != mark.B) return false;
         }
         return true;
     }

@@ -87,11 +87,13 @@ public sealed class WindowHost : Game
     private bool _quitDone;
     private bool _resizing;
     private bool _f11Held;
-    private int _framesBeforeSized;
+    private double _sizeWaitFrom = double.NaN;
     private bool _sized;
 
-    /// <summary>Frames the window waits for the size it asked for before it draws anyway.</summary>
-    private const int MaxFramesBeforeSized = 30;
+    /// <summary>How long the window waits for the size it asked for before it draws anyway.</summary>
+    private const double MaxSecondsBeforeSized = 0.5;
+    // the wait between the frames before the first picture
+    private const double BeforeFirstPictureSeconds = 0.001;
 
     /// <summary>The window's class (X11 WM_CLASS, Wayland app id): what a desktop entry's StartupWMClass names.</summary>
     public const string WindowClass = "Vestrilla";
@@ -518,7 +520,13 @@ public sealed class WindowHost : Game
 
     private void Pace()
     {
-        _pacer?.Wait();
+        // Until the first picture is shown there is nothing to pace: the frames before it (the one that fits the
+        // window's buffers, the splash's first, those that wait for the window's size) follow a millisecond apart.
+        if (_pacer != null)
+        {
+            if (_drawn < 2) _frameClock.Sleep(BeforeFirstPictureSeconds);
+            else _pacer.Wait();
+        }
         _pacedSinceUpdate = true;
     }
 
@@ -570,7 +578,8 @@ public sealed class WindowHost : Game
         {
             var b = Window.ClientBounds;
             var pp = GraphicsDevice.PresentationParameters;
-            _sized = (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight) || ++_framesBeforeSized > MaxFramesBeforeSized;
+            if (double.IsNaN(_sizeWaitFrom)) _sizeWaitFrom = _frameClock.Now;
+            _sized = (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight) || _frameClock.Now - _sizeWaitFrom > MaxSecondsBeforeSized;
             if (!_sized) return false;
         }
         return !_host.SceneJustBuilt;
