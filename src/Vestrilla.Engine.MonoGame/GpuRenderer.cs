@@ -282,7 +282,14 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 _damage.Forget();
                 FreeUnder();
             }
-            _backBufferKept ??= DriverDrawsInMemory && BackBufferKeepsItsPicture(width, height);
+            if (_backBufferKept == null)
+            {
+                _backBufferKept = DriverDrawsInMemory && BackBufferKeepsItsPicture(width, height);
+                if (DriverDrawsInMemory)
+                    Log.Write(_backBufferKept.Value
+                        ? "The driver keeps the window's picture between frames: what changes is drawn straight into it."
+                        : "The driver does not keep the window's picture between frames: the frame is kept in a surface of its own.");
+            }
             bool inBackBuffer = _backBufferKept.Value;
             if (inBackBuffer && _frame != null)
             {
