@@ -15,9 +15,10 @@ namespace Vestrilla.Engine.MonoGame;
 /// FontStashSharp keeps premultiplied) blend with the same state.
 /// A texture lives until a scene change finds its picture held by no live scene (<see cref="ReleaseExcept"/>);
 /// a picture of the game's art lets its pixels go once its texture is made, so the art is in memory once.
-/// The window's frame is kept in a surface of the window's size: each frame draws again only the parts where its
-/// items differ from the frame before (<see cref="FrameDamage"/>), every item that touches such a part drawn in its
-/// order within it, and then shows the surface whole. A drag thus fills the moving item's old and new place rather
+/// The window's frame is kept, in the window's own back buffer where the driver leaves it as it was after a present
+/// (<see cref="KeepsFrameInBackBuffer"/>), else in a surface of the window's size that is then shown whole: each
+/// frame draws again only the parts where its items differ from the frame before (<see cref="FrameDamage"/>), every
+/// item that touches such a part drawn in its order within it. A drag thus fills the moving item's old and new place rather
 /// than every layer of the room at the window's size; the pixels come out as a whole redraw would make them.
 /// </summary>
 public sealed class GpuRenderer : IRenderer, IDisposable
@@ -282,25 +283,7 @@ public sealed class GpuRenderer : IRenderer, IDisposable
                 _damage.Forget();
                 FreeUnder();
             }
-            if (_backBufferKept == null)
-            {
-                _backBufferKept = DriverDrawsInMemory && BackBufferKeepsItsPicture(width, height);
-                if (DriverDrawsInMemory)
-                    Log.Write(_backBufferKept.Value
-                        ? "The driver keeps the window's picture between frames: what changes is drawn straight into it."
-                        : "The driver does not keep the window's picture between frames: the frame is kept in a surface of its own.");
-            }
-            bool inBackBuffer = _backBufferKept.Value;
-            if (inBackBuffer && _frame != null)
-            {
-                _frame.Dispose();
-                _frame = null;
-            }
-            if (!inBackBuffer && (_frame == null || _frame.IsDisposed))
-            {
-                _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                _damage.Forget();
-            }
+            bool inBackBuffer = KeepFrameWhereItStays(width, height);
             _damage.Compare(list, _textBounds);
             (LastFramePixels, LastFrameWhole) = (_damage.Pixels, _damage.Whole);
             KeepUnder(list, width, height);
@@ -320,10 +303,35 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     }
 
     private int _windowWidth, _windowHeight;
+    private bool? _backBufferKept;
 
     /// <summary>The next window frame is drawn whole (the window was uncovered).</summary>
     public void RedrawWhole() => _damage.Forget();
-    private bool? _backBufferKept;
+
+    /// <summary>Finds out once where the window's frame stays between frames (see
+    /// <see cref="KeepsFrameInBackBuffer"/>) and makes or lets go the surface it needs; true for the back buffer.</summary>
+    private bool KeepFrameWhereItStays(int width, int height)
+    {
+        if (_backBufferKept == null)
+        {
+            _backBufferKept = DriverDrawsInMemory && BackBufferKeepsItsPicture(width, height);
+            if (DriverDrawsInMemory)
+                Log.Write(_backBufferKept.Value
+                    ? "The driver keeps the window's picture between frames: what changes is drawn straight into it."
+                    : "The driver does not keep the window's picture between frames: the frame is kept in a surface of its own.");
+        }
+        if (_backBufferKept.Value)
+        {
+            _frame?.Dispose();
+            _frame = null;
+        }
+        else if (_frame == null || _frame.IsDisposed)
+        {
+            _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _damage.Forget();
+        }
+        return _backBufferKept.Value;
+    }
 
     /// <summary>
     /// Where the window's frame is kept between frames: true, in the window's own back buffer, which a software
