@@ -148,6 +148,8 @@ internal static partial class Program
             var first = options.Scene;
             bool known = SceneManager.Has(first);
             if (!known) first = DemoScene.Name;
+            // the splash's art is read and decoded while the window and its graphics are made
+            if (first == Vestrilla.Game.SceneNames.Splash) Resources.DecodeAhead(Vestrilla.Game.Scenes.SplashScene.FirstFrameArt);
 
             var window = new WindowHost(host, new WindowHostOptions
             {
