@@ -31,17 +31,39 @@ internal static class XdoTool
     /// DISPLAY's).</summary>
     public static string RunOn(string? display, params string[] args)
     {
+        var (code, output, error) = Exec(display, args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    private static (int Code, string Output, string Error) Exec(string? display, string[] args)
+    {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (display != null) psi.Environment["DISPLAY"] = display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
+        return (p.ExitCode, output, error);
     }
 
     public static void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "click", "1");
+
+    /// <summary>The game's window on DISPLAY's screen, waited for (at most ten seconds): the visible one of the
+    /// game's name. As the game starts, the framework's first window, hidden and of the same name, can stand for a
+    /// moment after the game's own is made; it is destroyed under a test that took it.</summary>
+    public static string GameWindow()
+    {
+        string id = "";
+        RealInputTests.Eventually(() => (id = VisibleWindowNamed("^Vestrilla$")) != "", 10);
+        Assert.True(id != "", "no visible window of the game's name came");
+        return id;
+    }
+
+    /// <summary>The newest visible window whose name matches, or "" (xdotool's search ends with 1 when none does).</summary>
+    private static string VisibleWindowNamed(string pattern) =>
+        Exec(null, ["search", "--onlyvisible", "--name", pattern]).Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
 }
 
 /// <summary>
@@ -190,7 +212,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
         using var game = new GameProcess(ownDisplay: false);
         using var p = StartAtTheCorner(game, "--scene", "demo");
         Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
-        var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var id = XdoTool.GameWindow();
         var screen = XdoTool.Run("getdisplaygeometry").Trim().Replace(' ', 'x');
         Thread.Sleep(500); // the window's first frames: keys reach it once it reads its events
         XdoTool.Run("mousemove", "400", "300", "key", "F11");
@@ -210,7 +232,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
         using (var p = StartAtTheCorner(game, "--scene", "demo"))
         {
             Assert.True(Eventually(() => p.HasExited || game.LogLines.Any(l => l.Contains("dpi"))), "the window never came");
-            var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var id = XdoTool.GameWindow();
             // made smaller than the smallest window, it grows back to it
             XdoTool.Run("windowsize", id, "300", "200");
             Assert.True(Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains("Geometry: 640x360"), 10), XdoTool.Run("getwindowgeometry", id));
@@ -235,7 +257,7 @@ public sealed class RealInputTests(ITestOutputHelper output)
         {
             // each run starts a new log (the last one kept as log.1.txt)
             Assert.True(Eventually(() => p.HasExited || (File.Exists(game.PathIn("log.1.txt")) && game.LogLines.Any(l => l.Contains("dpi")))), "the window never came back");
-            var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var id = XdoTool.GameWindow();
             var geometry = XdoTool.Run("getwindowgeometry", id);
             Assert.Equal(0, Stop(p).ExitCode);
             Assert.Contains("Position: 150,90", geometry);

@@ -64,7 +64,7 @@ public sealed class RoomResizeRealInputTests
         Thread.Sleep(2000);
         XdoTool.Run("key", "1");      // the first room
         Thread.Sleep(3000);
-        var id = XdoTool.Run("search", "--name", "^Vestrilla$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var id = XdoTool.GameWindow();
         XdoTool.Run("windowsize", id, "900", "720");
         Assert.True(RealInputTests.Eventually(() => XdoTool.Run("getwindowgeometry", id).Contains("Geometry: 900x720"), 10));
         Thread.Sleep(1000);
