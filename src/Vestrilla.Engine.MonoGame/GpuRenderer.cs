@@ -271,9 +271,6 @@ public sealed class GpuRenderer : IRenderer, IDisposable
         }
         else
         {
-            // the framework clears the back buffer whenever drawing comes back to it from a surface unless it is
-            // told to keep it; the kept frame is drawn over all of it or kept in it
-            _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
             if (width != _windowWidth || height != _windowHeight)
             {
                 (_windowWidth, _windowHeight) = (width, height);

@@ -159,6 +159,11 @@ public sealed class WindowHost : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.Uncapped,
         };
+        // the renderer keeps the window's frame in the back buffer, or draws its kept frame into it from a surface:
+        // the framework, told nothing, clears the back buffer whenever drawing comes back to it from a surface. The
+        // settings are prepared again at every change of the window's size or mode.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
         // the frame pacer paces; MonoGame's own fixed step and its sleep while inactive would fight it
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;

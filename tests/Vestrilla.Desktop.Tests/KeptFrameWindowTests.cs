@@ -133,6 +133,15 @@ public sealed class KeptFrameWindowTests
             Assert.Equal((width + 160) * (height + 90), renderer.LastFramePixels);
             Assert.True(renderer.LastFrameWhole, "a window of another size did not redraw whole");
             for (int i = 0; i < 3; i++) Frame("after the resize");
+            // the resized window's frames are whole for a while; then a drag draws only its item's places again, on
+            // the picture the resized window kept
+            for (int i = 3; i < GpuRenderer.WholeFramesAfterResize; i++) Frame("settling after the resize", check: false);
+            for (int i = 1; i <= 4; i++)
+            {
+                carried.Position = new Vector3(rest.X - 0.3f * i, rest.Y + 0.05f * i, -5);
+                Frame("drag after the resize");
+                if (i > 1) Assert.False(renderer.LastFrameWhole, $"drag step {i} after the resize redrew the whole window");
+            }
         }
         finally
         {
