@@ -34,10 +34,10 @@ public sealed class GpuRenderer : IRenderer, IDisposable
     private readonly FrameDamage _damage = new();
     private readonly Func<DrawText, PixelRect> _textBounds;
     private RenderTarget2D? _frame;
-    // window frames still to be cleared before the kept frame is shown (see ShowKeptFrame)
+    // window frames still to start with a clear of the back buffer after its size changed (see ShowKeptFrame);
+    // with the frame kept in the back buffer, those frames are drawn whole
     private int _clearsLeft;
-    /// <summary>Window frames cleared after the window's size changed; with the frame kept in the back buffer they
-    /// are drawn whole (see <see cref="ShowKeptFrame"/>).</summary>
+    /// <summary>Window frames cleared after the window's size changed (see <see cref="ShowKeptFrame"/>).</summary>
     public const int WholeFramesAfterResize = 60;
 
     public GpuRenderer(GraphicsDevice device, TextFonts fonts)
