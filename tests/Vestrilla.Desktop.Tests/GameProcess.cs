@@ -104,19 +104,23 @@ public sealed class GameProcess : IDisposable
     {
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        var outEnded = new TaskCompletionSource();
+        var errEnded = new TaskCompletionSource();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); else outEnded.TrySetResult(); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); else errEnded.TrySetResult(); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            p.WaitForExit();
+            p.WaitForExit(TimeSpan.FromSeconds(10));
             string Tail(StringBuilder b) { lock (b) return string.Join('\n', b.ToString().Split('\n').TakeLast(15)); }
             throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s; its output ended with:\n{Tail(stdout)}\nand its errors:\n{Tail(stderr)}");
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+        // what it wrote last is read to the end of its output, but only for a while: a process it left behind (a
+        // debugger Wine starts for a crash, say) can hold the output open for ever
+        Task.WaitAll([outEnded.Task, errEnded.Task], TimeSpan.FromSeconds(10));
+        lock (stdout) lock (stderr) return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
     /// <summary>Writes a script file into the data folder and returns its path.</summary>

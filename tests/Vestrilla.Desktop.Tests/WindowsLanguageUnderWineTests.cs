@@ -20,6 +20,7 @@ public sealed class WindowsLanguageUnderWineTests : IDisposable
         psi.Environment["WINEPREFIX"] = Prefix;
         psi.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(_root, "home")).FullName;
         psi.Environment["WINEDEBUG"] = "-all";
+        psi.Environment["WINEDLLOVERRIDES"] = WineOverrides.NoDebugger;
         foreach (var (k, v) in more) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }
@@ -55,7 +56,7 @@ public sealed class WindowsLanguageUnderWineTests : IDisposable
         var unpacked = Directory.CreateDirectory(Path.Combine(_root, "unpacked")).FullName;
         ZipFile.ExtractToDirectory(zip, unpacked);
         var exe = Path.Combine(unpacked, "Vestrilla", "Vestrilla.exe");
-        using (var boot = Wine("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }))
+        using (var boot = Wine("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = WineOverrides.Boot }))
             Assert.Equal(0, GameProcess.Finish(boot, TimeSpan.FromMinutes(3)).ExitCode);
 
         foreach (var (lang, music) in new[] { ("de_DE.UTF-8", "Musik"), ("ru_RU.UTF-8", "Музыка") })

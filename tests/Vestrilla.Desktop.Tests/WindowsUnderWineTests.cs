@@ -35,6 +35,7 @@ public sealed class WindowsUnderWineTests(ITestOutputHelper output) : IDisposabl
         ["HOME"] = Directory.CreateDirectory(Path.Combine(_root, "home")).FullName,
         ["USER"] = User,
         ["WINEDEBUG"] = "-all",
+        ["WINEDLLOVERRIDES"] = WineOverrides.NoDebugger,
     };
 
     private Process Wine(string program, params string[] args) => Wine(program, args, new());
@@ -66,7 +67,7 @@ public sealed class WindowsUnderWineTests(ITestOutputHelper output) : IDisposabl
 
         // the prefix is made without offering to install Wine's own .NET Framework and browser (the game brings its
         // runtime, and a question on a bare display has nobody to answer it)
-        using (var boot = Wine("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }))
+        using (var boot = Wine("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = WineOverrides.Boot }))
             Assert.Equal(0, GameProcess.Finish(boot, TimeSpan.FromMinutes(3)).ExitCode);
 
         // where Windows keeps the game's data, with the window placed at the screen's corner
@@ -193,4 +194,15 @@ public sealed class WineFactAttribute : FactAttribute
         else if (!required && !File.Exists(Path.Combine(GameProcess.RepoRoot, "dist", $"vestrilla-{GameVersion.Text}-win-x64.zip")))
             Skip = "no win-x64 archive in dist/: run ./package.sh windows (test.sh does)";
     }
+}
+
+/// <summary>Wine's DLL overrides for the tests' programs. A program that crashes under Wine starts its debugger,
+/// which waits for ever with the program's output held open: it is not started, and the crash ends the program
+/// with a failing exit code the test reports.</summary>
+internal static class WineOverrides
+{
+    public const string NoDebugger = "winedbg.exe=d";
+
+    /// <summary>For the prefix's first boot: no installers of Wine's .NET and HTML engines either.</summary>
+    public const string Boot = "mscoree,mshtml=;" + NoDebugger;
 }
